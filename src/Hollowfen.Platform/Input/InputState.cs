@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Hollowfen.Platform.Input;
+
+public enum PointerEventKind : byte { Down, Move, Up, Wheel }
+
+/// <summary>One pointer happening in screen pixels (origin top-left, y down). <see cref="Wheel"/> is in notches.</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, int PointerId, Vector2 ScreenPosition, float Wheel = 0f);
+
+/// <summary>
+/// What the host feeds in between frames: key states and pointer happenings. Key edges (down this frame,
+/// up this frame) are computed once per frame in the input slot; pointer events are handed to the interface.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.F4 + 1;
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] heldLastFrame = new bool[KeyCount];
+    private readonly bool[] pressedSinceLastFrame = new bool[KeyCount];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] up = new bool[KeyCount];
+    private readonly List<PointerEvent> queued = new();
+    private readonly List<PointerEvent> frameEvents = new();
+
+    /// <summary>Set by the host when the window loses focus; every held pointer is released.</summary>
+    public bool FocusLostThisFrame { get; private set; }
+    private bool focusLostQueued;
+
+    // ---- host side ---------------------------------------------------------------------------
+
+    public void SetKey(Key key, bool isHeld)
+    {
+        if (isHeld && !held[(int)key]) pressedSinceLastFrame[(int)key] = true;
+        held[(int)key] = isHeld;
+    }
+
+    public void PointerDown(int pointerId, Vector2 screen) => queued.Add(new PointerEvent(PointerEventKind.Down, pointerId, screen));
+
+    public void PointerMove(int pointerId, Vector2 screen) => queued.Add(new PointerEvent(PointerEventKind.Move, pointerId, screen));
+
+    public void PointerUp(int pointerId, Vector2 screen) => queued.Add(new PointerEvent(PointerEventKind.Up, pointerId, screen));
+
+    public void MouseWheel(Vector2 screen, float notches) => queued.Add(new PointerEvent(PointerEventKind.Wheel, -1, screen, notches));
+
+    public void FocusLost() => focusLostQueued = true;
+
+    // ---- game side ---------------------------------------------------------------------------
+
+    /// <summary>Pressed in this frame (a tap shorter than a frame still counts).</summary>
+    public bool IsKeyDown(Key key) => down[(int)key];
+
+    public bool IsKeyHeld(Key key) => held[(int)key] || down[(int)key];
+
+    public bool IsKeyUp(Key key) => up[(int)key];
+
+    /// <summary>This frame's pointer events, in the order they happened.</summary>
+    public IReadOnlyList<PointerEvent> FrameEvents => frameEvents;
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            down[i] = pressedSinceLastFrame[i] || (held[i] && !heldLastFrame[i]);
+            up[i] = !held[i] && heldLastFrame[i];
+            heldLastFrame[i] = held[i];
+            pressedSinceLastFrame[i] = false;
+        }
+        frameEvents.Clear();
+        frameEvents.AddRange(queued);
+        queued.Clear();
+        FocusLostThisFrame = focusLostQueued;
+        focusLostQueued = false;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Hollowfen.Platform.Maths;
+
+namespace Hollowfen.Platform.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent. The world matrix is cached and
+/// recomputed only after this node or one of its ancestors changed.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private bool dirty = true;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    /// <summary>Bumped on every change of this node or an ancestor; lets observers (physics, drawing) spot jumps cheaply.</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (dirty)
+            {
+                Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                dirty = false;
+            }
+            return localToWorld;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>The scale this node is drawn with (ignores skew from rotated, unevenly scaled parents).</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        return Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv) ? Vector3.Transform(world, inv) : world - Position;
+    }
+
+    /// <summary>Turns the forward axis toward a world point (+y stays up). A point on this node leaves the rotation as it is.</summary>
+    public void LookAt(Vector3 worldPoint)
+    {
+        Vector3 d = worldPoint - Position;
+        if (d.LengthSquared() <= MathUtil.Epsilon * MathUtil.Epsilon) return;
+        Rotation = MathUtil.LookRotation(d);
+    }
+
+    /// <summary>Moves this node under another (or to the root). With <paramref name="keepWorld"/> it stays where it is on screen.</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        for (Transform? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        }
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            Vector3 ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        MarkDirty();
+        GameObject.OnParentChanged();
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+        MarkDirty();
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) > MathUtil.Epsilon ? a / b : a;
+
+    private void MarkDirty()
+    {
+        dirty = true;
+        Version++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+}

@@ -1,0 +1,48 @@
+namespace Hollowfen.Platform.Services;
+
+public enum LogLevel { Information, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The game's debug log: plain lines at three levels. The last lines are kept for tests and the diagnostics
+/// overlay; a sink (the desktop host's console) sees every line.
+/// </summary>
+public sealed class Log
+{
+    private const int Kept = 2000;
+    private readonly List<LogLine> lines = new();
+
+    public Action<LogLine>? Sink { get; set; }
+
+    public IReadOnlyList<LogLine> Lines => lines;
+
+    public void Info(string text) => Write(LogLevel.Information, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
+        lines.Add(line);
+        Sink?.Invoke(line);
+    }
+
+    public bool Contains(string text)
+    {
+        for (int i = 0; i < lines.Count; i++) if (lines[i].Text == text) return true;
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        int n = 0;
+        for (int i = 0; i < lines.Count; i++) if (lines[i].Text == text) n++;
+        return n;
+    }
+
+    public void Clear() => lines.Clear();
+}
