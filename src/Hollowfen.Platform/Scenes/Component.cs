@@ -1,4 +1,6 @@
+using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Time;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Platform.Scenes;
 
@@ -106,6 +108,21 @@ public abstract class Component
 
     /// <summary>The application is closing (a disposed World counts as closing).</summary>
     protected internal virtual void OnQuit() { }
+
+    /// <summary>A trigger pair began touching (sent to the components of each volume's own object).</summary>
+    protected internal virtual void OnContactBegin(Volume other) { }
+
+    /// <summary>A trigger pair stopped touching.</summary>
+    protected internal virtual void OnContactEnd(Volume other) { }
+
+    /// <summary>Two solids began touching.</summary>
+    protected internal virtual void OnCollisionBegin(Volume other) { }
+
+    /// <summary>Two solids stopped touching.</summary>
+    protected internal virtual void OnCollisionEnd(Volume other) { }
+
+    /// <summary>Immediate-mode drawing (debug overlays), once per drawn frame.</summary>
+    protected internal virtual void OnDrawImmediate(ImmediateGui gui) { }
 
     // ---- timed sequences and scheduled calls -------------------------------------------------
 
