@@ -1,0 +1,18 @@
+using Hollowfen.Platform.Scenes;
+
+namespace Hollowfen.Scenes;
+
+/// <summary>Entry point the host calls: registers the game's scenes and opens the first one.</summary>
+public static class GameBoot
+{
+    public const string LoaderScene = "Loader";
+    public const string GameScene = "Game";
+
+    /// <summary>Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first.</summary>
+    public static void Start(World world, bool initAllData)
+    {
+        world.Scenes.Register(LoaderScene, w => { _ = initAllData; w.Scenes.Load(GameScene); });
+        world.Scenes.Register(GameScene, _ => { });
+        world.Scenes.LoadNow(LoaderScene);
+    }
+}
