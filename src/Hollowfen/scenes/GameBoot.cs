@@ -2,7 +2,7 @@ using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Scenes;
 
-/// <summary>Entry point the host calls: registers the game's scenes and opens the first one.</summary>
+/// <summary>Entry point the host calls: registers the game's scenes and opens the loader.</summary>
 public static class GameBoot
 {
     public const string LoaderScene = "Loader";
@@ -11,8 +11,8 @@ public static class GameBoot
     /// <summary>Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first.</summary>
     public static void Start(World world, bool initAllData)
     {
-        world.Scenes.Register(LoaderScene, w => { _ = initAllData; w.Scenes.Load(GameScene); });
-        world.Scenes.Register(GameScene, _ => { });
+        world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData));
+        world.Scenes.Register(GameScene, GameSceneBuilder.Build);
         world.Scenes.LoadNow(LoaderScene);
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Scenes;
+
+namespace Hollowfen.Bench;
+
+/// <summary>
+/// One frame of the real "Game" scene in steady play: the hunter walks in circles under a held joystick,
+/// so input, physics, animation, camera and interface all do their per-frame work.
+/// </summary>
+[MemoryDiagnoser]
+public class GameFrameBench
+{
+    private SteadyGame game = null!;
+
+    [GlobalSetup]
+    public void Setup() => game = new SteadyGame();
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
+
+    [Benchmark]
+    public void Frame() => game.Frame();
+}
+
+/// <summary>The booted game with a finger on the joystick, warmed up past every first-time allocation.</summary>
+public sealed class SteadyGame : IDisposable
+{
+    private static readonly Vector2 Centre = new(270f, 700f);
+    private readonly World world;
+    private readonly string dataDir;
+    private int frame;
+
+    public SteadyGame()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
+        world = new World(new WorldOptions { DataDirectory = dataDir });
+        GameBoot.Start(world, initAllData: true);
+        for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+        world.Input.PointerDown(0, Centre);
+        for (int i = 0; i < 600; i++) Frame();
+    }
+
+    public World World => world;
+
+    public void Frame()
+    {
+        // A slow circle keeps the hunter walking without leaving the map.
+        float a = frame++ * 0.01f;
+        world.Input.PointerMove(0, Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 80f);
+        world.Step(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Hollowfen.Core;
+using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Pools;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.UI;
+using Hollowfen.Player;
+using static Hollowfen.Scenes.SceneKit;
+
+namespace Hollowfen.Scenes;
+
+/// <summary>The "Game" scene: light, camera, map, hunter, effect pools and the in-game interface.</summary>
+public static class GameSceneBuilder
+{
+    public static void Build(World w)
+    {
+        GameObject sun = w.CreateObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.7f));
+        Light light = sun.AddComponent<Light>();
+        light.Color = new ColorF(1f, 0.97f, 0.9f);
+        light.Intensity = 0.85f;
+        light.Ambient = new ColorF(0.5f, 0.54f, 0.62f);
+
+        MapBuilder.Build(w);
+        PlayerMover hunter = HunterBuilder.Build(w);
+        BuildCamera(w, hunter.GameObject);
+        BuildPools(w);
+        TouchPanel panel = BuildJoystick(w);
+        HudBuilder.Build(w);
+
+        GameObject keys = w.CreateObject("KeyboardSteer");
+        keys.AddComponent(new KeyboardSteer { touchPanel = panel });
+    }
+
+    private static void BuildCamera(World w, GameObject target)
+    {
+        GameObject go = w.CreateObject("Main Camera");
+        var offset = new Vector3(Tuning.CameraOffsetX, Tuning.CameraOffsetY, Tuning.CameraOffsetZ);
+        go.Transform.Position = target.Transform.Position + offset;
+        go.Transform.Rotation = MathUtil.LookRotation(-offset);
+        Camera cam = go.AddComponent<Camera>();
+        cam.FieldOfView = Tuning.CameraFieldOfView;
+        cam.Background = ColorF.FromBytes(120, 180, 100);
+        go.AddComponent<FixedStepInterpolator>();
+        go.AddComponent(new CameraMove
+        {
+            Target = target,
+            offsetX = Tuning.CameraOffsetX,
+            offsetY = Tuning.CameraOffsetY,
+            offsetZ = Tuning.CameraOffsetZ,
+            CameraSpeed = Tuning.CameraSpeed,
+        });
+    }
+
+    /// <summary>The five effect pools. Their templates are simple until the effects that use them arrive.</summary>
+    private static void BuildPools(World w)
+    {
+        GameObject root = w.CreateObject("ObjectPoolManager");
+        ObjectPoolManager mgr = root.AddComponent<ObjectPoolManager>();
+        mgr.Arrow = Pool(w, root, "Arrow", Tuning.ArrowPoolSize, true, static go =>
+        {
+            Prim(go.World, "Shaft", go.Transform, PrimitiveShape.Cube, new Vector3(0f, 1f, 0f), new Vector3(0.06f, 0.06f, 0.9f), Tuning.BowWood, shadow: false);
+            go.AddComponent<Body>().IsKinematic = true;
+            go.AddComponent(new SphereVolume { Radius = 0.2f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
+        });
+        mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(255, 240, 200), 8, 0.35f));
+        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f));
+        mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 56f);
+        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
+    }
+
+    private static void Burst(GameObject go, ColorF color, int count, float duration)
+    {
+        ParticleEffect p = go.AddComponent<ParticleEffect>();
+        p.Color = color;
+        p.Count = count;
+        p.Duration = duration;
+        p.PlayOnEnable = true;
+        p.DeactivateWhenDone = true;
+    }
+
+    private static ObjectPool Pool(World w, GameObject root, string name, int size, bool canGrow, Action<GameObject> template)
+    {
+        GameObject go = w.CreateObject(name, root);
+        ObjectPool pool = go.AddComponent<ObjectPool>();
+        pool.ObjectName = name;
+        pool.Size = size;
+        pool.CanGrow = canGrow;
+        pool.Template = template;
+        return pool;
+    }
+
+    /// <summary>The floating joystick: a panel over the whole playing screen, the pad shown where the finger lands.</summary>
+    private static TouchPanel BuildJoystick(World w)
+    {
+        Canvas canvas = Canvas(w, "JoystickCanvas", UiLayer.Joystick);
+        GameObject panelGo = w.CreateObject("TouchPanel", canvas.Transform);
+        Image panelImage = Stretch(panelGo.AddComponent<Image>());
+        panelImage.Color = ColorF.Clear;
+        panelImage.RaycastTarget = true;
+
+        Image pad = Image(w, "TouchPad", panelGo.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.PadSize), new ColorF(1f, 1f, 1f, 0.45f), ImageShape.Ring);
+        Image padFill = Image(w, "PadFill", pad.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.PadSize - 12f), new ColorF(0.1f, 0.15f, 0.25f, 0.25f), ImageShape.Circle);
+        _ = padFill;
+        Image knob = Image(w, "OutCircle", pad.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.KnobSize), new ColorF(1f, 1f, 1f, 0.85f), ImageShape.Circle);
+
+        TouchPad touchPad = pad.GameObject.AddComponent(new TouchPad { outCircleTrans = knob });
+        return panelGo.AddComponent(new TouchPanel { myTouchPad = touchPad });
+    }
+}

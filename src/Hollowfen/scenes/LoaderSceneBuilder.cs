@@ -1,0 +1,31 @@
+using Hollowfen.Core;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Progression;
+
+namespace Hollowfen.Scenes;
+
+/// <summary>
+/// The loader scene: one <see cref="SystemLoader"/> with the data managers under it, in the order their
+/// readers need them: the wallet first, then the stats (health reads the maximum from them), then the level.
+/// </summary>
+public static class LoaderSceneBuilder
+{
+    public static void Build(World w, bool initAllData)
+    {
+        GameObject root = w.CreateObject("SystemLoader");
+        root.AddComponent(new SystemLoader { isInitAllData = initAllData });
+        Child(w, root, "GameDataManager").AddComponent<GameDataManager>();
+        PlayerUpgradeData upgrades = Child(w, root, "PlayerUpgradeData").AddComponent<PlayerUpgradeData>();
+        Tuning.ConfigureSlots(upgrades);
+        PlayerLevelManager level = Child(w, root, "PlayerLevelManager").AddComponent<PlayerLevelManager>();
+        level.NeedEXPToLevepUp = Tuning.NeedEXPToLevepUp;
+    }
+
+    /// <summary>Loader children start inactive: the loader wakes them one per frame.</summary>
+    private static GameObject Child(World w, GameObject parent, string name)
+    {
+        GameObject go = w.CreateObject(name, parent);
+        go.SetActive(false);
+        return go;
+    }
+}

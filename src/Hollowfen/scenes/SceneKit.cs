@@ -1,0 +1,80 @@
+using System.Numerics;
+using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen.Scenes;
+
+/// <summary>Small building blocks the scene builders share: primitives and interface nodes.</summary>
+internal static class SceneKit
+{
+    public static MeshRenderer Prim(World w, string name, Transform? parent, PrimitiveShape shape, Vector3 localPos, Vector3 scale, ColorF color, bool isStatic = false, bool shadow = true)
+    {
+        GameObject go = w.CreateObject(name, parent);
+        go.Transform.LocalPosition = localPos;
+        go.Transform.LocalScale = scale;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = new Material { Color = color };
+        r.IsStatic = isStatic;
+        r.CastsShadow = shadow;
+        return r;
+    }
+
+    public static GameObject Pivot(World w, string name, Transform parent, Vector3 localPos)
+    {
+        GameObject go = w.CreateObject(name, parent);
+        go.Transform.LocalPosition = localPos;
+        return go;
+    }
+
+    public static Canvas Canvas(World w, string name, UiLayer layer)
+    {
+        GameObject go = w.CreateObject(name);
+        Canvas c = go.AddComponent<Canvas>();
+        c.Layer = layer;
+        return c;
+    }
+
+    /// <summary>A node stretched over its whole parent.</summary>
+    public static T Stretch<T>(T node) where T : UiNode
+    {
+        node.AnchorMin = Vector2.Zero;
+        node.AnchorMax = Vector2.One;
+        node.Size = Vector2.Zero;
+        node.AnchoredPosition = Vector2.Zero;
+        return node;
+    }
+
+    public static Image Image(World w, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, ColorF color, ImageShape shape = ImageShape.RoundedRectangle)
+    {
+        GameObject go = w.CreateObject(name, parent);
+        Image img = go.AddComponent<Image>();
+        img.AnchorMin = anchor;
+        img.AnchorMax = anchor;
+        img.Pivot = pivot;
+        img.AnchoredPosition = pos;
+        img.Size = size;
+        img.Color = color;
+        img.Shape = shape;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Text Text(World w, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string value, float fontSize, ColorF color, TextAlign align = TextAlign.Center)
+    {
+        GameObject go = w.CreateObject(name, parent);
+        Text t = go.AddComponent<Text>();
+        t.AnchorMin = anchor;
+        t.AnchorMax = anchor;
+        t.Pivot = pivot;
+        t.AnchoredPosition = pos;
+        t.Size = size;
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Align = align;
+        return t;
+    }
+}

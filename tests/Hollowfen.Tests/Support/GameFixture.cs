@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Services;
+using Hollowfen.Scenes;
+
+namespace Hollowfen.Tests.Support;
+
+/// <summary>The real game, headless: a World on a temporary data folder, booted through the loader into "Game".</summary>
+public sealed class GameFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameFixture(string? dataDir = null, IRandomSource? random = null, bool initAllData = false)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        World = new World(new WorldOptions { DataDirectory = DataDir, Random = random ?? new SeededRandom(7) });
+        GameBoot.Start(World, initAllData);
+        for (int i = 0; i < 30 && World.Scenes.CurrentScene != GameBoot.GameScene; i++) World.Step(Frame);
+        World.StepFrames(3, Frame);
+    }
+
+    public World World { get; private set; }
+
+    public string DataDir { get; }
+
+    /// <summary>Closes the game cleanly and starts it again on the same saved state.</summary>
+    public void Restart()
+    {
+        World.Dispose();
+        World = new World(new WorldOptions { DataDirectory = DataDir, Random = new SeededRandom(7) });
+        GameBoot.Start(World, false);
+        for (int i = 0; i < 30 && World.Scenes.CurrentScene != GameBoot.GameScene; i++) World.Step(Frame);
+        World.StepFrames(3, Frame);
+    }
+
+    public void Step(int frames = 1) => World.StepFrames(frames, Frame);
+
+    public void Seconds(double s) => World.StepSeconds(s, Frame);
+
+    public void Down(int id, Vector2 screen)
+    {
+        World.Input.PointerDown(id, screen);
+        Step();
+    }
+
+    public void Drag(int id, Vector2 screen)
+    {
+        World.Input.PointerMove(id, screen);
+        Step();
+    }
+
+    public void Up(int id, Vector2 screen)
+    {
+        World.Input.PointerUp(id, screen);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
