@@ -10,7 +10,7 @@ namespace Hollowfen.Core;
 /// </summary>
 public static class SaveKeys
 {
-    //                                                  name                 default
+    // Whole-game keys: type, name, default.
     public static readonly IntKey Meat = new("meat", 0);
     public static readonly IntKey Dia = new("dia", 0);
     public static readonly BoolKey IsRateSuccess = new("isRateSuccess", false);

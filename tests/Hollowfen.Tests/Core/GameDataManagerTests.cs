@@ -106,6 +106,8 @@ public class GameDataManagerTests
         Assert.Equal(0, game.Wallet.meat);
         Assert.Equal(7, game.Wallet.dia);
         Assert.Equal(1, game.Levels.playerLevel);
+        Assert.Contains(game.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'meat'"));
+        Assert.Contains(game.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'playerLevel'"));
         game.Wallet.MeatValueChange(5, false);
         Assert.Equal(5, game.Prefs.GetInt("meat", 0));
     }
