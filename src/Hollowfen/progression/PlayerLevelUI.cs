@@ -1,0 +1,44 @@
+using Hollowfen.Platform.Scenes;
+
+namespace Hollowfen.Progression;
+
+/// <summary>
+/// What the level display shows: the level number, experience over requirement and the bar's fill. The texts
+/// are built only when level or experience change (a kill, a level-up), never per frame.
+/// </summary>
+public sealed class PlayerLevelUI : Component
+{
+    private static readonly SingletonSlot<PlayerLevelUI> slot = new();
+
+    public static PlayerLevelUI? Instance => slot.Value;
+
+    public string LevelText { get; private set; } = "";
+
+    public string ExpText { get; private set; } = "";
+
+    /// <summary>0 to 1.</summary>
+    public float Fill { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (!slot.Guarded(this)) return;
+        UIUpdate();
+    }
+
+    public void UIUpdate()
+    {
+        PlayerLevelManager? levels = PlayerLevelManager.Instance;
+        if (levels is null) return;
+        int exp = levels.playerEXP;
+        int need = levels.CurrentNeedEXP();
+        LevelText = levels.playerLevel.ToString("N0");
+        ExpText = $"{exp}/{need}";
+        float fill = (float)exp / need;
+        Fill = float.IsNaN(fill) ? 0f : Math.Clamp(fill, 0f, 1f);
+    }
+
+    public void LevelLockRefresh()
+    {
+        // levelLocker: deactivate it once it is active and playerLevel >= its needLevel — when the level gates arrive.
+    }
+}

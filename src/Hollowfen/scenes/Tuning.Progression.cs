@@ -1,0 +1,59 @@
+using Hollowfen.Progression;
+
+namespace Hollowfen.Scenes;
+
+/// <summary>Numbers of the stats, their prices and the experience curve.</summary>
+public static partial class Tuning
+{
+    // Starting stats and first meat prices. An early kill drops 5-15 meat, so the first upgrades cost a few trips
+    // home; carrying is the cheapest, because a bag of 30 fills after two or three kills and walking home is what
+    // the player first wants to do less. Attack speed is dearest: each step takes 0.1 s off a 1.0 s interval
+    // and the panel stops it at level 6, after five steps, at 0.5 s.
+    public const int UpgradePowerStart = 10;
+    public const int UpgradePowerPrice = 100;
+    public const int UpgradeCapacityStart = 30;
+    public const int UpgradeCapacityPrice = 80;
+    public const int UpgradeMaxHPStart = 100;
+    public const int UpgradeMaxHPPrice = 100;
+    public const float UpgradeCriticalChanceStart = 5.0f;
+    public const int UpgradeCriticalChancePrice = 150;
+    public const int UpgradeCriticalDamageStart = 150;
+    public const int UpgradeCriticalDamagePrice = 150;
+    public const float UpgradeAttackSpeedStart = 1.0f;
+    public const int UpgradeAttackSpeedPrice = 200;
+
+    /// <summary>Six fresh records in stat order, as the stats manager reads them by position.</summary>
+    public static List<PlayerUpgradeData.SlotData> NewUpgradeSlots() =>
+    [
+        IntSlot(PlayerUpgradeData.SlotType.Power, UpgradePowerStart, UpgradePowerPrice),
+        IntSlot(PlayerUpgradeData.SlotType.Capacity, UpgradeCapacityStart, UpgradeCapacityPrice),
+        IntSlot(PlayerUpgradeData.SlotType.MaxHP, UpgradeMaxHPStart, UpgradeMaxHPPrice),
+        FloatSlot(PlayerUpgradeData.SlotType.CriticalChance, UpgradeCriticalChanceStart, UpgradeCriticalChancePrice),
+        IntSlot(PlayerUpgradeData.SlotType.CriticalDamage, UpgradeCriticalDamageStart, UpgradeCriticalDamagePrice),
+        FloatSlot(PlayerUpgradeData.SlotType.AttackSpeed, UpgradeAttackSpeedStart, UpgradeAttackSpeedPrice),
+    ];
+
+    // Experience to leave each level (entry 0 unused). Experience equals the meat value of a kill; early enemies
+    // drop about 5-15 meat and fall every 3-5 s, about 150 experience a minute. So level 2 comes after some 20 s,
+    // level 3 a minute later and level 5 after about six minutes; from there the curve (50 x L^1.5, in tens)
+    // stretches while stronger enemies pay more. Past the last entry the last requirement repeats.
+    private static readonly int[] needEXPToLevepUp =
+    [
+        0,
+        50, 140, 260, 400, 560, 730, 930, 1130, 1350, 1580,
+        1820, 2080, 2340, 2620, 2900, 3200, 3500, 3820, 4140, 4470,
+        4810, 5160, 5520, 5880, 6250, 6630, 7010, 7410, 7810, 8220,
+        8630, 9050, 9480, 9910, 10350, 10800, 11250, 11710, 12180, 12650,
+        13130, 13610, 14100, 14590, 15090, 15600, 16110, 16630, 17150, 17680,
+        18210, 18750, 19290, 19840, 20390, 20950, 21520, 22090, 22660, 23240,
+    ];
+
+    /// <summary>A copy of the experience table, for one level manager to own.</summary>
+    public static int[] NewNeedEXPToLevepUp() => (int[])needEXPToLevepUp.Clone();
+
+    private static PlayerUpgradeData.SlotData IntSlot(PlayerUpgradeData.SlotType type, int start, int price) =>
+        new() { slotType = type, useFloat = false, iSlotCurrentValue = start, slotUpgradeMeatPrice = price };
+
+    private static PlayerUpgradeData.SlotData FloatSlot(PlayerUpgradeData.SlotType type, float start, int price) =>
+        new() { slotType = type, useFloat = true, fSlotCurrentValue = start, slotUpgradeMeatPrice = price };
+}
