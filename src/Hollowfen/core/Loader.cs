@@ -5,7 +5,7 @@ namespace Hollowfen.Core;
 /// <summary>Wakes all its children at once, in child order.</summary>
 public sealed class Loader : Component
 {
-    protected internal override void OnEnable() => SettingON();
+    protected override void OnEnable() => SettingON();
 
     public void SettingON()
     {

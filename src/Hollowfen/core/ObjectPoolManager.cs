@@ -16,5 +16,5 @@ public sealed class ObjectPoolManager : Component
     public ObjectPool? DamageFont;
     public ObjectPool? meatFont;
 
-    protected internal override void OnEnable() => Slot.Plain(this);
+    protected override void OnEnable() => Slot.Plain(this);
 }

@@ -6,7 +6,7 @@ namespace Hollowfen.Core;
 /// <summary>Wakes its children one per frame (already active ones still take their frame). Loads no scene.</summary>
 public sealed class StartLoader : Component
 {
-    protected internal override void OnEnable() => StartSequence(LoadingStartCor());
+    protected override void OnEnable() => StartSequence(LoadingStartCor());
 
     private IEnumerator<Wait> LoadingStartCor()
     {

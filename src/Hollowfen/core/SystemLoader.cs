@@ -15,7 +15,7 @@ public sealed class SystemLoader : Component
     /// <summary>When true, the whole preference store is wiped before any manager is brought up.</summary>
     public bool isInitAllData;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         StartSequence(LoadingStartCor());
         World.Scenes.KeepAcrossLoads(GameObject);

@@ -18,9 +18,9 @@ public sealed class CameraMove : Component
     public float CameraSpeed = 10f;
     public Vector3 TargetPos;
 
-    protected internal override void OnStart() => Slot.Plain(this);
+    protected override void OnStart() => Slot.Plain(this);
 
-    protected internal override void OnFixedStep()
+    protected override void OnFixedStep()
     {
         if (Target is null || Target.IsDestroyed) return;
         TargetPos = Target.Transform.Position + new Vector3(offsetX, offsetY, offsetZ);

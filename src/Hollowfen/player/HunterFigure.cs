@@ -28,7 +28,7 @@ public sealed class HunterFigure : Component
     private const float Tau = MathF.PI * 2f;
     private const string EmissionColor = "_EmissionColor";
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (animator is null) return;
         float t = animator.StateTime;

@@ -14,7 +14,7 @@ public sealed class KeyboardSteer : Component
 
     private Vector2 lastDirection;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         PlayerMover? mover = PlayerMover.Instance;
         if (mover is null || (touchPanel is not null && touchPanel.pointerId != TouchPanel.NoPointer)) return;

@@ -49,12 +49,12 @@ public sealed class PlayerMover : Component
     public Material? modelMat;
     public MeshRenderer? meshRenderer;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Slot.Guarded(this);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         isLive = true;
         // The hunter's own copy of its material, so the hit flash lights this hunter only.

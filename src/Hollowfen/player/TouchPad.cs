@@ -26,7 +26,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IDragHandler, IPo
 
     public float CONTROLSTRENGTH { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rootCanvas = GetComponentInParent<Canvas>();
         myUICamera = GetComponentInParent<Camera>();

@@ -20,7 +20,7 @@ public sealed class TouchPanel : Component, IPointerDownHandler, IDragHandler, I
 
     private UiNode? node;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rootCanvas = GetComponentInParent<Canvas>();
         myUICamera = GetComponentInParent<Camera>();

@@ -15,10 +15,8 @@ public static class LoaderSceneBuilder
         GameObject root = w.CreateObject("SystemLoader");
         root.AddComponent(new SystemLoader { isInitAllData = initAllData });
         Child(w, root, "GameDataManager").AddComponent<GameDataManager>();
-        PlayerUpgradeData upgrades = Child(w, root, "PlayerUpgradeData").AddComponent<PlayerUpgradeData>();
-        Tuning.ConfigureSlots(upgrades);
-        PlayerLevelManager level = Child(w, root, "PlayerLevelManager").AddComponent<PlayerLevelManager>();
-        level.NeedEXPToLevepUp = Tuning.NeedEXPToLevepUp;
+        Child(w, root, "PlayerUpgradeData").AddComponent(new PlayerUpgradeData { slotData = Tuning.NewUpgradeSlots() });
+        Child(w, root, "PlayerLevelManager").AddComponent(new PlayerLevelManager { NeedEXPToLevepUp = Tuning.NewNeedEXPToLevepUp() });
     }
 
     /// <summary>Loader children start inactive: the loader wakes them one per frame.</summary>

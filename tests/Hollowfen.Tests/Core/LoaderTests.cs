@@ -9,13 +9,13 @@ internal sealed class FrameProbe : Component
     public int CreatedAt = -1, StartedAt = -1;
     public int PrefValueSeen = -1;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         CreatedAt = World.Time.FrameCount;
         PrefValueSeen = World.Prefs.GetInt("probe", 0);
     }
 
-    protected internal override void OnStart() => StartedAt = World.Time.FrameCount;
+    protected override void OnStart() => StartedAt = World.Time.FrameCount;
 }
 
 public class LoaderTests
