@@ -178,12 +178,14 @@ public sealed class ObjectPoolTests
     public void Taking_during_another_build_still_wakes_the_object_at_once()
     {
         using var world = new World();
-        ObjectPool pool = MakePool(world, 1);
+        ObjectPool pool = MakePool(world, 1, canGrow: true);
+        pool.TryTake(Vector3.Zero, Quaternion.Identity, out _);
         using (world.BeginBuild())
         {
             world.CreateObject("SomethingElse");
-            Assert.True(pool.TryTake(Vector3.Zero, Quaternion.Identity, out GameObject? arrow));
-            Assert.Equal(1, arrow!.GetComponent<Probe>()!.EnableCalls);
+            Assert.True(pool.TryTake(Vector3.Zero, Quaternion.Identity, out GameObject? grown));
+            Assert.Equal(2, pool.TotalCount);
+            Assert.Equal(1, grown!.GetComponent<Probe>()!.EnableCalls);
         }
     }
 
