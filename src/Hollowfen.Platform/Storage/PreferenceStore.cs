@@ -20,7 +20,8 @@ namespace Hollowfen.Platform.Storage;
 /// checks itself, a damaged line costs that one entry and never its neighbours.
 ///
 /// A save writes <c>prefs.dat.tmp</c>, forces it to the disk and renames it over <c>prefs.dat</c>, so the main file
-/// is always either the previous save or the new one. A leftover temporary file (a crash between writing and
+/// is always either the previous save or the new one. (The folder entry itself is not forced to disk; on the
+/// file systems the game runs on, a rename that did not reach the disk leaves the previous save in place.) A leftover temporary file (a crash between writing and
 /// renaming) is ignored while the main file exists; it is used only when there is no main file and its trailer
 /// shows it was written to the end with every line intact (the very first save was interrupted).
 /// </summary>
@@ -63,6 +64,7 @@ public sealed class PreferenceStore
     /// <summary>Changes wait for the next <see cref="Flush"/>.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Entries held, of every type.</summary>
     public int Count => entries.Count;
 
     // ---- typed access ------------------------------------------------------------------------
@@ -177,7 +179,7 @@ public sealed class PreferenceStore
             foreach (KeyValuePair<string, Entry> pair in entries)
             {
                 int length = Encode(pair.Key, pair.Value);
-                WriteLine(file, length);
+                WriteLine(file, scratch.AsSpan(0, length));
             }
             WriteAscii(file, TrailerPrefix + entries.Count.ToString(CultureInfo.InvariantCulture));
             file.WriteByte((byte)'\n');
@@ -193,13 +195,13 @@ public sealed class PreferenceStore
         stream.Write(buffer[..n]);
     }
 
-    /// <summary>Obscures the first <paramref name="length"/> scratch bytes and writes them as one base64 line.</summary>
-    private void WriteLine(Stream stream, int length)
+    /// <summary>Obscures the entry bytes (in place) and writes them as one base64 line.</summary>
+    private void WriteLine(Stream stream, Span<byte> entryBytes)
     {
-        Mask(scratch.AsSpan(0, length));
-        int needed = Base64.GetMaxEncodedToUtf8Length(length) + 1;
+        Mask(entryBytes);
+        int needed = Base64.GetMaxEncodedToUtf8Length(entryBytes.Length) + 1;
         if (lineBuffer.Length < needed) lineBuffer = new byte[needed];
-        Base64.EncodeToUtf8(scratch.AsSpan(0, length), lineBuffer, out _, out int written);
+        Base64.EncodeToUtf8(entryBytes, lineBuffer, out _, out int written);
         lineBuffer[written] = (byte)'\n';
         stream.Write(lineBuffer, 0, written + 1);
     }
@@ -216,11 +218,28 @@ public sealed class PreferenceStore
             Kind.Bool => entry.Number != 0 ? "1" : "0",
             _ => entry.Text!,
         };
+        return EncodeRaw((byte)entry.Kind, key, value, ref scratch);
+    }
+
+    /// <summary>
+    /// One entry line exactly as a save writes it, for any type letter and value text, well formed or not
+    /// (tests build lines that pass the checksum but do not hold a value of their type).
+    /// </summary>
+    internal static string EncodeLine(char kind, string key, string valueText)
+    {
+        byte[] buffer = Array.Empty<byte>();
+        int length = EncodeRaw((byte)kind, key, valueText, ref buffer);
+        Mask(buffer.AsSpan(0, length));
+        return Convert.ToBase64String(buffer, 0, length);
+    }
+
+    private static int EncodeRaw(byte kind, string key, string value, ref byte[] buffer)
+    {
         int needed = 1 + 5 + (key.Length + value.Length) * 2 + ChecksumSize;
-        if (scratch.Length < needed) scratch = new byte[Math.Max(needed, scratch.Length * 2)];
-        Span<byte> span = scratch;
+        if (buffer.Length < needed) buffer = new byte[Math.Max(needed, buffer.Length * 2)];
+        Span<byte> span = buffer;
         int at = 0;
-        span[at++] = (byte)entry.Kind;
+        span[at++] = kind;
         uint n = (uint)key.Length;
         while (n >= 0x80)
         {

@@ -109,7 +109,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.DoesNotContain("playerName", text);
         Assert.DoesNotContain("Marigold", text);
         Assert.DoesNotContain("987654", text);
-        Assert.DoesNotContain(Encoding.Unicode.GetString(Encoding.Unicode.GetBytes("Marigold")), Encoding.Unicode.GetString(File.ReadAllBytes(MainFile)));
+        Assert.DoesNotContain("Marigold", Encoding.Unicode.GetString(File.ReadAllBytes(MainFile)));
     }
 
     [Fact]
@@ -208,6 +208,41 @@ public sealed class PreferenceStoreTests : IDisposable
         bool holds = !quiet.HasKey(key) && quiet.HasKey(otherKey);
         Directory.Delete(probe, recursive: true);
         return holds;
+    }
+
+    [Theory]
+    [InlineData('i', "twelve")]
+    [InlineData('i', "99999999999")]
+    [InlineData('i', "1.5")]
+    [InlineData('f', "1,5")]
+    [InlineData('f', "")]
+    [InlineData('b', "yes")]
+    [InlineData('b', "True")]
+    [InlineData('x', "unknown type letter")]
+    public void A_line_whose_value_is_not_of_its_type_costs_only_that_entry(char kind, string valueText)
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetBool("c", true);
+        store.Flush();
+        List<string> lines = File.ReadAllText(MainFile).Split('\n').ToList();
+        lines.Insert(2, PreferenceStore.EncodeLine(kind, "b", valueText));
+        lines[^2] = "END 3";
+        File.WriteAllText(MainFile, string.Join('\n', lines));
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("b"));
+        Assert.Equal(1, reopened.GetInt("a", 0));
+        Assert.True(reopened.GetBool("c", false));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("line 3 is damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_hand_made_line_of_the_right_type_reads_back()
+    {
+        File.WriteAllText(MainFile, "HOLLOWFEN-PREFS 1\n" + PreferenceStore.EncodeLine('f', "speed", "-2.5E-3") + "\nEND 1\n");
+        Assert.Equal(-0.0025f, Open().GetFloat("speed", 0f));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
