@@ -1,4 +1,5 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Progression;
 
@@ -11,6 +12,15 @@ public sealed class PlayerLevelUI : Component
     private static readonly SingletonSlot<PlayerLevelUI> slot = new();
 
     public static PlayerLevelUI? Instance => slot.Value;
+
+    /// <summary>The level number; a fixed "Lv." caption stands beside it.</summary>
+    public Text? tLevel;
+
+    /// <summary>Experience over requirement.</summary>
+    public Text? tEXP;
+
+    /// <summary>Filled 0 to 1 by experience over requirement.</summary>
+    public Image? progress;
 
     public string LevelText { get; private set; } = "";
 
@@ -35,6 +45,9 @@ public sealed class PlayerLevelUI : Component
         ExpText = $"{exp}/{need}";
         float fill = (float)exp / need;
         Fill = float.IsNaN(fill) ? 0f : Math.Clamp(fill, 0f, 1f);
+        if (tLevel is not null) tLevel.Value = LevelText;
+        if (tEXP is not null) tEXP.Value = ExpText;
+        if (progress is not null) progress.FillAmount = Fill;
     }
 
     public void LevelLockRefresh()
