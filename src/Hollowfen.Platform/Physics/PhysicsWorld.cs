@@ -1,13 +1,649 @@
+using System.Numerics;
+using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.Physics;
 
-/// <summary>Bodies, volumes and contacts of a World. (Placeholder until the physics lands.)</summary>
+/// <summary>
+/// Bodies, volumes and contacts of a World. Each fixed step, after the components' fixed-step calls:
+/// <list type="number">
+/// <item>volumes and bodies enabled or disabled since the last step join or leave (never in the middle of a step);</item>
+/// <item>kinematic bodies move by their velocity; then every other body moves in sub-steps short enough that its
+/// solids cannot pass through a thin wall, pushed out of solids without a body or with a kinematic one;
+/// overlapping pairs of such bodies are then parted half each;</item>
+/// <item>with every volume at its new place, the touching pairs are found: a pair counts if the two touch at the
+/// end of the step or if their paths crossed during it; solid pairs count up to <see cref="ContactSkin"/> apart,
+/// so a body resting against a wall keeps one contact;</item>
+/// <item>that set is compared with the last step's and the changes are sent, all ends first, then all begins,
+/// each list in the order of the volumes' creation.</item>
+/// </list>
+/// Contacts go to the started, active components of each volume's own object. A volume whose side went inactive
+/// during the dispatch gets nothing more in it, and a pair that had not begun yet is dropped (it begins again at
+/// a later step if the two still touch). Changes made in a callback take part from the next step.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Solid pairs this far apart still touch: a body pushed back to the surface keeps its contact.</summary>
+    public const float ContactSkin = 0.01f;
+
+    /// <summary>Side of a broad-phase cell on the ground plane, about two hunters wide.</summary>
+    public const float CellSize = 2f;
+
+    /// <summary>A body never moves more than this many sub-steps in one fixed step.</summary>
+    public const int MaxSubsteps = 32;
+
+    private const int PushPasses = 3;
+    private const int SweepSearchIterations = 24;
+
     private readonly World world;
+    private readonly SpatialHash hash = new(CellSize);
+    private readonly List<Volume> volumes = new();
+    private readonly List<Body> bodies = new();
+    private readonly List<Volume> queuedVolumes = new();
+    private readonly List<Body> queuedBodies = new();
+    private readonly List<FixedStepInterpolator> interpolators = new();
+    private readonly List<Volume> live = new();
+    private readonly List<Volume> candidates = new();
+    private readonly List<ContactPair> ended = new();
+    private readonly List<ContactPair> began = new();
+    private readonly uint[] layerMasks = new uint[32];
+    private Dictionary<long, ContactPair> pairs = new();
+    private Dictionary<long, ContactPair> nextPairs = new();
+    private int nextVolumeId = 1;
+    private int stepIndex;
+    private int stamp;
+    private bool filterChanged;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        Array.Fill(layerMasks, ~0u);
+    }
 
-    internal void Step(float dt) { _ = world; _ = dt; }
+    /// <summary>Bodies taking part (as of the last step).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Volumes taking part (as of the last step).</summary>
+    public int VolumeCount => volumes.Count;
+
+    /// <summary>Exact shape tests the last step's contact search needed; follows the nearby pairs, not all pairs.</summary>
+    public int PairChecksLastStep { get; private set; }
+
+    /// <summary>Pairs touching after the last step.</summary>
+    public int ContactCount => pairs.Count;
+
+    /// <summary>Occupied broad-phase cells.</summary>
+    public int HashCellCount => hash.CellCount;
+
+    /// <summary>Lets two layers meet or keeps them apart (no contacts, no pushing). All layers meet by default.</summary>
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        if ((uint)layerA > 31u) throw new ArgumentOutOfRangeException(nameof(layerA), layerA, "A layer is 0..31.");
+        if ((uint)layerB > 31u) throw new ArgumentOutOfRangeException(nameof(layerB), layerB, "A layer is 0..31.");
+        if (LayersCollide(layerA, layerB) == collide) return;
+        if (collide)
+        {
+            layerMasks[layerA] |= 1u << layerB;
+            layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            layerMasks[layerA] &= ~(1u << layerB);
+            layerMasks[layerB] &= ~(1u << layerA);
+        }
+        filterChanged = true;
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (layerMasks[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the active volumes that touch the sphere, in creation
+    /// order, and returns how many. Volumes are seen where the last fixed step left them.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Volume> results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!float.IsFinite(radius) || radius < 0f || !float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z)) return 0;
+        hash.Query(Bounds.FromCenter(center, new Vector3(radius)), ++stamp, results);
+        int kept = 0;
+        for (int i = 0; i < results.Count; i++)
+        {
+            Volume v = results[i];
+            if (!v.IsActiveAndEnabled || (layerMask & (1 << v.Layer)) == 0 || (!includeTriggers && v.IsTrigger)) continue;
+            if (Shapes.Separation(ShapeKind.Sphere, default, radius, v.Kind, v.HalfExtents, v.WorldRadius, center - v.WorldCenter) > 0f) continue;
+            results[kept++] = v;
+        }
+        results.RemoveRange(kept, results.Count - kept);
+        results.Sort(VolumeOrder.Instance);
+        return kept;
+    }
+
+    // ---- registration (applied at the start of a step) ---------------------------------------------
+
+    internal int NextVolumeId() => nextVolumeId++;
+
+    internal void QueueRegistration(Volume v, bool register)
+    {
+        v.WantRegistered = register;
+        if (v.QueuedForRegistration) return;
+        v.QueuedForRegistration = true;
+        queuedVolumes.Add(v);
+    }
+
+    internal void QueueRegistration(Body b, bool register)
+    {
+        b.WantRegistered = register;
+        if (b.QueuedForRegistration) return;
+        b.QueuedForRegistration = true;
+        queuedBodies.Add(b);
+    }
+
+    internal void AddInterpolator(FixedStepInterpolator fi)
+    {
+        if (fi.RegisteredIndex >= 0) return;
+        fi.RegisteredIndex = interpolators.Count;
+        interpolators.Add(fi);
+    }
+
+    internal void RemoveInterpolator(FixedStepInterpolator fi)
+    {
+        int i = fi.RegisteredIndex;
+        if (i < 0) return;
+        int last = interpolators.Count - 1;
+        FixedStepInterpolator moved = interpolators[last];
+        interpolators[i] = moved;
+        moved.RegisteredIndex = i;
+        interpolators.RemoveAt(last);
+        fi.RegisteredIndex = -1;
+    }
+
+    private void ApplyRegistrations()
+    {
+        for (int i = 0; i < queuedVolumes.Count; i++)
+        {
+            Volume v = queuedVolumes[i];
+            v.QueuedForRegistration = false;
+            bool want = v.WantRegistered && !v.IsDestroyed;
+            if (want == v.Registered) continue;
+            if (want)
+            {
+                v.Registered = true;
+                v.RegisteredIndex = volumes.Count;
+                v.NeedsTest = true;
+                volumes.Add(v);
+            }
+            else
+            {
+                v.Registered = false;
+                SwapRemove(volumes, v.RegisteredIndex);
+                v.RegisteredIndex = -1;
+                v.StepBody = null;
+                hash.Remove(v);
+            }
+        }
+        queuedVolumes.Clear();
+
+        for (int i = 0; i < queuedBodies.Count; i++)
+        {
+            Body b = queuedBodies[i];
+            b.QueuedForRegistration = false;
+            bool want = b.WantRegistered && !b.IsDestroyed;
+            if (want == b.Registered) continue;
+            if (want)
+            {
+                b.Registered = true;
+                b.RegisteredIndex = bodies.Count;
+                bodies.Add(b);
+            }
+            else
+            {
+                b.Registered = false;
+                int index = b.RegisteredIndex;
+                int last = bodies.Count - 1;
+                bodies[index] = bodies[last];
+                bodies[index].RegisteredIndex = index;
+                bodies.RemoveAt(last);
+                b.RegisteredIndex = -1;
+                b.StepVolumes.Clear();
+            }
+        }
+        queuedBodies.Clear();
+    }
+
+    private static void SwapRemove(List<Volume> list, int index)
+    {
+        int last = list.Count - 1;
+        list[index] = list[last];
+        list[index].RegisteredIndex = index;
+        list.RemoveAt(last);
+    }
+
+    // ---- the fixed step ------------------------------------------------------------------------------
+
+    /// <summary>Called by the World before the fixed-step calls: moves made since the last step are jumps.</summary>
+    internal void BeginFixedStep()
+    {
+        for (int i = 0; i < interpolators.Count; i++) interpolators[i].BeforeFixedStep();
+    }
+
+    internal void Step(float dt)
+    {
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        stepIndex++;
+        ApplyRegistrations();
+        GatherParticipants();
+        MoveKinematicBodies(dt);
+        for (int i = 0; i < live.Count; i++)
+        {
+            Volume v = live[i];
+            if (v.StepBody is null || v.StepBody.IsKinematic) SyncAndHash(v);
+        }
+        MoveDynamicBodies(dt);
+        PartDynamicBodies();
+        RecordDrawPositions();
+        FindPairs();
+        Dispatch();
+    }
+
+    private bool IsLive(Body b) => b.LiveStep == stepIndex;
+
+    private void GatherParticipants()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            b.StepVolumes.Clear();
+            b.HasSolids = false;
+            b.SmallestSolidExtent = float.MaxValue;
+            b.Parted = false;
+            if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
+            b.LiveStep = stepIndex;
+            Vector3 p = b.Transform.Position;
+            b.StepStart = p;
+            b.WorkPosition = p;
+            b.PreviousPosition = p;
+        }
+
+        live.Clear();
+        bool refilter = filterChanged;
+        filterChanged = false;
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            Volume v = volumes[i];
+            // A volume made during this step's fixed-step calls has not started: it joins at the next step.
+            if (!v.IsStarted || !v.IsActiveAndEnabled) continue;
+            v.LiveStep = stepIndex;
+            v.StepEpoch = v.Epoch;
+            Body? body = v.AttachedBody;
+            if (body is not null && !IsLive(body)) body = null;
+            bool awake = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || v.Transform.Version != v.SeenVersion;
+            v.StepBody = body;
+            if (awake)
+            {
+                v.RefreshShape();
+                v.NeedsTest = false;
+                v.ShapeDirty = false;
+            }
+            v.Awake = awake;
+            v.StartCenter = v.WorldCenter;
+            live.Add(v);
+            if (body is null) continue;
+            body.StepVolumes.Add(v);
+            if (v.IsTrigger) continue;
+            body.HasSolids = true;
+            float extent = v.Kind == ShapeKind.Sphere ? v.WorldRadius : MathF.Min(v.HalfExtents.X, MathF.Min(v.HalfExtents.Y, v.HalfExtents.Z));
+            if (extent < body.SmallestSolidExtent) body.SmallestSolidExtent = extent;
+        }
+    }
+
+    private static Vector3 StepDisplacement(Body b, float dt)
+    {
+        Vector3 v = b.Velocity;
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) return Vector3.Zero;
+        return v * dt;
+    }
+
+    private void MoveKinematicBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (!IsLive(b) || !b.IsKinematic) continue;
+            Vector3 d = StepDisplacement(b, dt);
+            if (d == Vector3.Zero) continue;
+            Transform t = b.Transform;
+            t.Position = t.Position + d;
+        }
+    }
+
+    /// <summary>Brings the cached shape up to the transform and the hash up to the shape (its whole path this step).</summary>
+    private void SyncAndHash(Volume v)
+    {
+        if (v.Transform.Version != v.SeenVersion)
+        {
+            v.RefreshShape();
+            v.Awake = true;
+        }
+        if (v.Awake || !v.InHash) hash.Update(v, v.SweptBounds);
+    }
+
+    private void MoveDynamicBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (!IsLive(b) || b.IsKinematic) continue;
+            Vector3 pos = b.Transform.Position;
+            // A body inside another body's object has been carried already.
+            if (pos != b.WorkPosition) ShiftBody(b, pos - b.WorkPosition);
+            Vector3 origin = pos;
+            Vector3 d = StepDisplacement(b, dt);
+            int substeps = 1;
+            if (b.HasSolids && d != Vector3.Zero)
+            {
+                float maxStride = 0.5f * b.SmallestSolidExtent;
+                substeps = maxStride > 1e-4f ? (int)Math.Clamp(MathF.Ceiling(d.Length() / maxStride), 1f, MaxSubsteps) : MaxSubsteps;
+            }
+            Vector3 stride = d / substeps;
+            Vector3 fallback = d == Vector3.Zero ? Vector3.UnitX : -MathUtil.SafeNormalize(d);
+            for (int s = 0; s < substeps; s++)
+            {
+                ShiftBody(b, stride);
+                if (b.HasSolids) PushOutOfFixedSolids(b, fallback);
+            }
+            if (b.WorkPosition != origin) b.Transform.Position = b.WorkPosition;
+        }
+        for (int i = 0; i < live.Count; i++)
+        {
+            Volume v = live[i];
+            if (v.StepBody is { IsKinematic: false }) SyncAndHash(v);
+        }
+    }
+
+    private static void ShiftBody(Body b, Vector3 d)
+    {
+        if (d == Vector3.Zero) return;
+        b.WorkPosition += d;
+        List<Volume> vs = b.StepVolumes;
+        for (int i = 0; i < vs.Count; i++) vs[i].WorldCenter += d;
+    }
+
+    private bool CanMeet(Volume a, Volume b)
+    {
+        if (a.GameObject == b.GameObject) return false;
+        if (a.StepBody is not null && a.StepBody == b.StepBody) return false;
+        return (layerMasks[a.Layer] & (1u << b.Layer)) != 0;
+    }
+
+    /// <summary>Pushes the body's solids out of solids that stay put for it (no body, or a kinematic one).</summary>
+    private void PushOutOfFixedSolids(Body b, Vector3 fallback)
+    {
+        List<Volume> vs = b.StepVolumes;
+        for (int pass = 0; pass < PushPasses; pass++)
+        {
+            bool pushed = false;
+            for (int i = 0; i < vs.Count; i++)
+            {
+                Volume v = vs[i];
+                if (v.IsTrigger) continue;
+                hash.Query(v.CurrentBounds, ++stamp, candidates);
+                for (int j = 0; j < candidates.Count; j++)
+                {
+                    Volume c = candidates[j];
+                    if (c.LiveStep != stepIndex || c.IsTrigger || c == v) continue;
+                    if (c.StepBody is { IsKinematic: false } || !CanMeet(v, c)) continue;
+                    if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
+                    ShiftBody(b, push);
+                    pushed = true;
+                }
+            }
+            if (!pushed) return;
+        }
+    }
+
+    /// <summary>One pass over overlapping pairs of pushable bodies, each moved half the way out.</summary>
+    private void PartDynamicBodies()
+    {
+        bool anyParted = false;
+        for (int i = 0; i < live.Count; i++)
+        {
+            Volume v = live[i];
+            Body? a = v.StepBody;
+            if (!v.Awake || v.IsTrigger || a is null || a.IsKinematic) continue;
+            hash.Query(v.CurrentBounds, ++stamp, candidates);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                Volume c = candidates[j];
+                if (c.LiveStep != stepIndex || c.IsTrigger || c == v) continue;
+                Body? other = c.StepBody;
+                if (other is null || other.IsKinematic || !CanMeet(v, c)) continue;
+                Vector3 offset = v.WorldCenter - c.WorldCenter;
+                Vector3 fallback = c.Id < v.Id ? Vector3.UnitX : -Vector3.UnitX;
+                if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, offset, fallback, out Vector3 push)) continue;
+                ShiftBody(a, push * 0.5f);
+                ShiftBody(other, push * -0.5f);
+                a.Parted = other.Parted = anyParted = true;
+            }
+        }
+        if (!anyParted) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (!b.Parted) continue;
+            // Parting must not shove a body into a wall.
+            PushOutOfFixedSolids(b, Vector3.UnitX);
+            b.Transform.Position = b.WorkPosition;
+            for (int j = 0; j < b.StepVolumes.Count; j++) SyncAndHash(b.StepVolumes[j]);
+        }
+    }
+
+    private void RecordDrawPositions()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (!IsLive(b)) continue;
+            Transform t = b.Transform;
+            b.CurrentPosition = t.Position;
+            b.WrittenVersion = t.Version;
+            b.HasHistory = true;
+        }
+        for (int i = 0; i < interpolators.Count; i++) interpolators[i].AfterFixedStep();
+    }
+
+    // ---- contacts ------------------------------------------------------------------------------------
+
+    private void FindPairs()
+    {
+        nextPairs.Clear();
+        int checks = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            Volume v = live[i];
+            if (!v.Awake) continue;
+            Bounds area = v.SweptBounds.Expanded(ContactSkin);
+            hash.Query(area, ++stamp, candidates);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                Volume c = candidates[j];
+                if (c == v || c.LiveStep != stepIndex) continue;
+                // Two moving volumes find each other; the older one files the pair.
+                if (c.Awake && c.Id < v.Id) continue;
+                if (!CanMeet(v, c)) continue;
+                checks++;
+                Volume first = v.Id < c.Id ? v : c;
+                Volume second = first == v ? c : v;
+                bool solid = !v.IsTrigger && !c.IsTrigger;
+                long key = PairKey(first, second, solid);
+                if (Touching(first, second, solid, key, out bool atEnd))
+                {
+                    nextPairs[key] = new ContactPair(key, first, second, solid, atEnd);
+                }
+            }
+        }
+        PairChecksLastStep = checks;
+
+        // Pairs of volumes that did not move stand as they were.
+        foreach (KeyValuePair<long, ContactPair> kv in pairs)
+        {
+            ContactPair p = kv.Value;
+            if (!p.TouchingAtEnd || p.First.Awake || p.Second.Awake) continue;
+            if (p.First.LiveStep != stepIndex || p.Second.LiveStep != stepIndex) continue;
+            nextPairs[kv.Key] = p;
+        }
+    }
+
+    private static long PairKey(Volume first, Volume second, bool solid) =>
+        ((long)first.Id << 32) | (solid ? 0L : 1L << 31) | (uint)second.Id;
+
+    /// <summary>
+    /// True if the two touch after the step or their paths crossed during it. A pair already touching where the
+    /// step began (and counted then) that is apart at the end has ended, even if the search would find the start.
+    /// </summary>
+    private bool Touching(Volume a, Volume b, bool solid, long key, out bool atEnd)
+    {
+        float limit = solid ? ContactSkin : 0f;
+        Vector3 end = a.WorldCenter - b.WorldCenter;
+        atEnd = Passes(Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, end), limit, solid);
+        if (atEnd) return true;
+        Vector3 start = a.StartCenter - b.StartCenter;
+        if (start == end) return false;
+        if (!a.SweptBounds.Expanded(limit).Intersects(b.SweptBounds)) return false;
+        if (Passes(Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start), limit, solid))
+        {
+            return !pairs.ContainsKey(key);
+        }
+        return Passes(ClosestApproach(a, b, start, end), limit, solid);
+    }
+
+    private static bool Passes(float separation, float limit, bool solid) => solid ? separation <= limit : separation < limit;
+
+    /// <summary>Smallest separation along the straight relative path from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    private static float ClosestApproach(Volume a, Volume b, Vector3 start, Vector3 end)
+    {
+        Vector3 path = end - start;
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere)
+        {
+            float t = MathUtil.Clamp01(-Vector3.Dot(start, path) / path.LengthSquared());
+            return (start + path * t).Length() - a.WorldRadius - b.WorldRadius;
+        }
+        // Separation is convex along the path, so a golden-section search finds its minimum.
+        const float g = 0.618034f;
+        float lo = 0f, hi = 1f;
+        float x1 = hi - g, x2 = lo + g;
+        float f1 = SeparationAt(a, b, start, path, x1), f2 = SeparationAt(a, b, start, path, x2);
+        for (int i = 0; i < SweepSearchIterations; i++)
+        {
+            if (f1 < f2)
+            {
+                hi = x2;
+                x2 = x1;
+                f2 = f1;
+                x1 = hi - g * (hi - lo);
+                f1 = SeparationAt(a, b, start, path, x1);
+            }
+            else
+            {
+                lo = x1;
+                x1 = x2;
+                f1 = f2;
+                x2 = lo + g * (hi - lo);
+                f2 = SeparationAt(a, b, start, path, x2);
+            }
+        }
+        return MathF.Min(f1, f2);
+    }
+
+    private static float SeparationAt(Volume a, Volume b, Vector3 start, Vector3 path, float t) =>
+        Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start + path * t);
+
+    private void Dispatch()
+    {
+        foreach (KeyValuePair<long, ContactPair> kv in pairs)
+        {
+            if (!nextPairs.ContainsKey(kv.Key)) ended.Add(kv.Value);
+        }
+        foreach (KeyValuePair<long, ContactPair> kv in nextPairs)
+        {
+            if (!pairs.ContainsKey(kv.Key)) began.Add(kv.Value);
+        }
+        (pairs, nextPairs) = (nextPairs, pairs);
+        nextPairs.Clear();
+        if (ended.Count == 0 && began.Count == 0) return;
+        ended.Sort(PairOrder.Instance);
+        began.Sort(PairOrder.Instance);
+        try
+        {
+            for (int i = 0; i < ended.Count; i++)
+            {
+                ContactPair p = ended[i];
+                Deliver(p.First, p.Second, p.Solid ? ContactEvent.CollisionEnd : ContactEvent.ContactEnd);
+                Deliver(p.Second, p.First, p.Solid ? ContactEvent.CollisionEnd : ContactEvent.ContactEnd);
+            }
+            for (int i = 0; i < began.Count; i++)
+            {
+                ContactPair p = began[i];
+                if (!SideLive(p.First) || !SideLive(p.Second))
+                {
+                    // Never begun for anyone, so it must not end for anyone either.
+                    pairs.Remove(p.Key);
+                    continue;
+                }
+                Deliver(p.First, p.Second, p.Solid ? ContactEvent.CollisionBegin : ContactEvent.ContactBegin);
+                Deliver(p.Second, p.First, p.Solid ? ContactEvent.CollisionBegin : ContactEvent.ContactBegin);
+            }
+        }
+        finally
+        {
+            // Let go of volumes that may be gone by the next step.
+            ended.Clear();
+            began.Clear();
+        }
+    }
+
+    /// <summary>Took part in this step and has not been switched off since (even if it is back on).</summary>
+    private bool SideLive(Volume v) => v.LiveStep == stepIndex && v.Epoch == v.StepEpoch && v.IsActiveAndEnabled;
+
+    private void Deliver(Volume self, Volume other, ContactEvent kind)
+    {
+        GameObject go = self.GameObject;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            if (!SideLive(self)) return;
+            Component c = go.GetComponentAt(i);
+            if (!c.IsStarted || !c.IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case ContactEvent.ContactBegin: c.OnContactBegin(other); break;
+                case ContactEvent.ContactEnd: c.OnContactEnd(other); break;
+                case ContactEvent.CollisionBegin: c.OnCollisionBegin(other); break;
+                default: c.OnCollisionEnd(other); break;
+            }
+        }
+    }
+
+    private enum ContactEvent : byte
+    {
+        ContactBegin,
+        ContactEnd,
+        CollisionBegin,
+        CollisionEnd,
+    }
+
+    private readonly record struct ContactPair(long Key, Volume First, Volume Second, bool Solid, bool TouchingAtEnd);
+
+    private sealed class PairOrder : IComparer<ContactPair>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private sealed class VolumeOrder : IComparer<Volume>
+    {
+        public static readonly VolumeOrder Instance = new();
+
+        public int Compare(Volume? x, Volume? y) => (x?.Id ?? 0).CompareTo(y?.Id ?? 0);
+    }
 }

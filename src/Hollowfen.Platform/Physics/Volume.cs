@@ -1,9 +1,140 @@
+using System.Numerics;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.Physics;
 
-/// <summary>A physics volume. (Placeholder until the physics lands.)</summary>
+/// <summary>
+/// A shape that takes part in contacts. A trigger only reports; a solid also blocks bodies. The volume moves with
+/// its object: with the nearest <see cref="Body"/> (on its object or an ancestor) it is carried by that body,
+/// without one it follows its transform, and a change of that transform is a jump, never a sweep.
+/// Contacts reach the components of this volume's own object, never its parents.
+/// </summary>
 public abstract class Volume : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+    private int layer;
+
+    private protected Volume()
+    {
+    }
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            ShapeDirty = true;
+        }
+    }
+
+    /// <summary>Offset from the object's transform, in its local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value) return;
+            center = value;
+            ShapeDirty = true;
+        }
+    }
+
+    /// <summary>0..31; <see cref="PhysicsWorld.SetLayersCollide"/> decides which layers meet.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value > 31u) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            if (layer == value) return;
+            layer = value;
+            ShapeDirty = true;
+        }
+    }
+
+    /// <summary>The Body on this object or on the nearest ancestor that has one. A disabled body does not carry its volumes.</summary>
+    public Body? AttachedBody => GameObject?.GetComponentInParent<Body>();
+
+    /// <summary>The axis-aligned box around the volume where its transform is now.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            ComputeWorldShape(out Vector3 c, out Vector3 half, out _);
+            return Bounds.FromCenter(c, half);
+        }
+    }
+
+    // ---- the physics world's bookkeeping ---------------------------------------------------------
+
+    /// <summary>Creation order; pair keys and dispatch order are built from it.</summary>
+    internal int Id;
+
+    /// <summary>Counts disables, so a volume switched off during a dispatch is spotted even if it is back on by then.</summary>
+    internal int Epoch;
+
+    internal int StepEpoch;
+    internal int LiveStep;
+
+    internal bool Registered;
+    internal bool WantRegistered;
+    internal bool QueuedForRegistration;
+    internal int RegisteredIndex = -1;
+
+    /// <summary>Set by any setter that changes the shape, the kind or the layer.</summary>
+    internal bool ShapeDirty = true;
+
+    internal bool NeedsTest;
+    internal int SeenVersion = -1;
+    internal bool Awake;
+
+    /// <summary>The body carrying this volume in the current step (null: it follows its transform).</summary>
+    internal Body? StepBody;
+
+    internal Vector3 WorldCenter;
+    internal Vector3 StartCenter;
+    internal Vector3 HalfExtents;
+    internal float WorldRadius;
+
+    internal int Stamp;
+    internal bool InHash;
+    internal bool HashOversized;
+    internal int HashX0;
+    internal int HashZ0;
+    internal int HashX1;
+    internal int HashZ1;
+    internal Bounds HashedBounds;
+
+    internal abstract ShapeKind Kind { get; }
+
+    internal Bounds CurrentBounds => Bounds.FromCenter(WorldCenter, HalfExtents);
+
+    internal Bounds SweptBounds => Bounds.FromCenter(WorldCenter, HalfExtents).Union(Bounds.FromCenter(StartCenter, HalfExtents));
+
+    internal void RefreshShape()
+    {
+        ComputeWorldShape(out WorldCenter, out HalfExtents, out WorldRadius);
+        SeenVersion = Transform.Version;
+    }
+
+    /// <summary>World centre, half extents of the enclosing box and (for spheres) the world radius.</summary>
+    private protected abstract void ComputeWorldShape(out Vector3 worldCenter, out Vector3 halfExtents, out float radius);
+
+    protected internal sealed override void OnEnable()
+    {
+        PhysicsWorld physics = World.Physics;
+        if (Id == 0) Id = physics.NextVolumeId();
+        physics.QueueRegistration(this, register: true);
+    }
+
+    protected internal sealed override void OnDisable()
+    {
+        Epoch++;
+        World.Physics.QueueRegistration(this, register: false);
+    }
+
+    protected internal sealed override void OnDestroyed() => World.Physics.QueueRegistration(this, register: false);
 }

@@ -290,6 +290,7 @@ public sealed class World : IDisposable
     private void RunFixedStep(float fixedDt)
     {
         RunPendingStarts();
+        Physics.BeginFixedStep();
         Time.FixedStepCount++;
         int count = components.Count;
         for (int i = 0; i < count; i++)
