@@ -20,7 +20,7 @@ namespace Hollowfen.Platform.Animation;
 public sealed class Animator : Component
 {
     /// <summary>More whole loops than this in one advance are counted but fire no events (a runaway speed must not hang a frame).</summary>
-    public const int MaxPassesPerAdvance = 64;
+    public const int MaxPassesPerAdvance = 1024;
 
     private sealed class Handler
     {

@@ -63,7 +63,10 @@ public sealed class TweenManager
 
     // ---- stopping ---------------------------------------------------------------------------
 
-    /// <summary>Stops every tween of the target, delayed ones too. Their completions never run. Returns how many were stopped.</summary>
+    /// <summary>
+    /// Stops every tween of the target, delayed ones too. Their completions never run. Returns how many were stopped.
+    /// The target of a transform tween is the <see cref="Transform"/> itself, not its object.
+    /// </summary>
     public int Kill(object target)
     {
         if (target is null) return 0;

@@ -280,9 +280,8 @@ public class TweenTests
         bool exploded = false;
         TweenValue(world, fuse, 1f, 0.25f).OnComplete(() => world.Tweens.Kill(bomb));
         TweenValue(world, bomb, 1f, 0.25f).OnComplete(() => exploded = true);
-        float bombBefore = 0f;
         world.StepFrames(3, Dt);
-        bombBefore = bomb.Value;
+        float bombBefore = bomb.Value;
 
         world.StepFrames(4, Dt);
 
