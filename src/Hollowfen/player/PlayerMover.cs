@@ -5,6 +5,7 @@ using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Tweening;
 
 namespace Hollowfen.Player;
 
@@ -172,6 +173,6 @@ public sealed class PlayerMover : Component
         if (modelMat is null) return;
         World.Tweens.Kill(modelMat);
         modelMat.SetColor(EmissionColor, new ColorF(1f, 1f, 1f, 1f));
-        World.Tweens.Color(modelMat, static m => m.GetColor(EmissionColor), static (m, c) => m.SetColor(EmissionColor, c), new ColorF(0f, 0f, 0f, 1f), 0.5f);
+        World.Tweens.MaterialColor(modelMat, EmissionColor, new ColorF(0f, 0f, 0f, 1f), 0.5f);
     }
 }
