@@ -44,6 +44,7 @@ public sealed class PhysicsWorld
     private readonly List<FixedStepInterpolator> interpolators = new();
     private readonly List<Volume> live = new();
     private readonly List<Volume> candidates = new();
+    private readonly List<Volume> partCandidates = new();
     private readonly List<ContactPair> ended = new();
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
@@ -126,6 +127,7 @@ public sealed class PhysicsWorld
     internal void QueueRegistration(Volume v, bool register)
     {
         v.WantRegistered = register;
+        v.NeedsTest = true;
         if (v.QueuedForRegistration) return;
         v.QueuedForRegistration = true;
         queuedVolumes.Add(v);
@@ -376,10 +378,14 @@ public sealed class PhysicsWorld
         return (layerMasks[a.Layer] & (1u << b.Layer)) != 0;
     }
 
-    /// <summary>Pushes the body's solids out of solids that stay put for it (no body, or a kinematic one).</summary>
-    private void PushOutOfFixedSolids(Body b, Vector3 fallback)
+    /// <summary>
+    /// Pushes the body's solids out of solids that stay put for it (no body, or a kinematic one); returns the
+    /// whole push.
+    /// </summary>
+    private Vector3 PushOutOfFixedSolids(Body b, Vector3 fallback)
     {
         List<Volume> vs = b.StepVolumes;
+        Vector3 total = Vector3.Zero;
         for (int pass = 0; pass < PushPasses; pass++)
         {
             bool pushed = false;
@@ -395,11 +401,13 @@ public sealed class PhysicsWorld
                     if (c.StepBody is { IsKinematic: false } || !CanMeet(v, c)) continue;
                     if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
                     ShiftBody(b, push);
+                    total += push;
                     pushed = true;
                 }
             }
-            if (!pushed) return;
+            if (!pushed) break;
         }
+        return total;
     }
 
     /// <summary>One pass over overlapping pairs of pushable bodies, each moved half the way out.</summary>
@@ -411,18 +419,31 @@ public sealed class PhysicsWorld
             Volume v = live[i];
             Body? a = v.StepBody;
             if (!v.Awake || v.IsTrigger || a is null || a.IsKinematic) continue;
-            hash.Query(v.CurrentBounds, ++stamp, candidates);
-            for (int j = 0; j < candidates.Count; j++)
+            hash.Query(v.CurrentBounds, ++stamp, partCandidates);
+            for (int j = 0; j < partCandidates.Count; j++)
             {
-                Volume c = candidates[j];
+                Volume c = partCandidates[j];
                 if (c.LiveStep != stepIndex || c.IsTrigger || c == v) continue;
                 Body? other = c.StepBody;
                 if (other is null || other.IsKinematic || !CanMeet(v, c)) continue;
-                Vector3 offset = v.WorldCenter - c.WorldCenter;
                 Vector3 fallback = c.Id < v.Id ? Vector3.UnitX : -Vector3.UnitX;
-                if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, offset, fallback, out Vector3 push)) continue;
-                ShiftBody(a, push * 0.5f);
-                ShiftBody(other, push * -0.5f);
+                if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
+                Vector3 half = push * 0.5f;
+                Vector3 along = MathUtil.SafeNormalize(push);
+                ShiftBody(a, half);
+                ShiftBody(other, -half);
+                // What a wall takes back from one side, the other side gives up instead.
+                Vector3 heldA = PushOutOfFixedSolids(a, along);
+                if (heldA != Vector3.Zero)
+                {
+                    ShiftBody(other, along * Vector3.Dot(heldA, along));
+                }
+                Vector3 heldB = PushOutOfFixedSolids(other, -along);
+                if (heldB != Vector3.Zero)
+                {
+                    ShiftBody(a, along * Vector3.Dot(heldB, along));
+                    PushOutOfFixedSolids(a, along);
+                }
                 a.Parted = other.Parted = anyParted = true;
             }
         }
@@ -431,8 +452,6 @@ public sealed class PhysicsWorld
         {
             Body b = bodies[i];
             if (!b.Parted) continue;
-            // Parting must not shove a body into a wall.
-            PushOutOfFixedSolids(b, Vector3.UnitX);
             b.Transform.Position = b.WorkPosition;
             for (int j = 0; j < b.StepVolumes.Count; j++) SyncAndHash(b.StepVolumes[j]);
         }
@@ -586,7 +605,8 @@ public sealed class PhysicsWorld
                 ContactPair p = began[i];
                 if (!SideLive(p.First) || !SideLive(p.Second))
                 {
-                    // Never begun for anyone, so it must not end for anyone either.
+                    // Never begun for anyone, so it must not end for anyone either. The side that went off is
+                    // tested afresh when it comes back, so the pair begins then if the two still touch.
                     pairs.Remove(p.Key);
                     continue;
                 }

@@ -14,20 +14,22 @@ public class ContactEventTests
     {
         var s = new PhysicsScene();
         // Kinematic, so a solid target does not stop it.
-        GameObject mover = s.Sphere("mover", new Vector3(-3f, 0f, 0f), trigger: moverTrigger);
+        // Steps end at x = -3.05 + 0.1 k, never on the edge: the last apart is -1.05, the last touching 0.95.
+        GameObject mover = s.Sphere("mover", new Vector3(-3.05f, 0f, 0f), trigger: moverTrigger);
         PhysicsScene.Move(mover, new Vector3(5f, 0f, 0f), kinematic: true);
         s.Sphere("target", Vector3.Zero, trigger: targetTrigger);
-        float beganAt = float.NaN;
+        float beganAt = float.NaN, endedAt = float.NaN;
         mover.GetComponent<Recorder>()!.Reaction = (r, what, _) =>
         {
             if (what.EndsWith('+')) beganAt = r.Transform.Position.X;
+            else endedAt = r.Transform.Position.X;
         };
 
         s.Step(80);
 
         Assert.Equal(new[] { $"mover {kind}+ target", $"target {kind}+ mover", $"mover {kind}- target", $"target {kind}- mover" }, s.Take());
-        // Centres one radius sum apart (solids a skin sooner), to within the 0.1 the mover covers per step.
-        Assert.InRange(beganAt, -1.01f, -0.9f);
+        Assert.Equal(-0.95f, beganAt, 3);
+        Assert.Equal(1.05f, endedAt, 3);
     }
 
     [Fact]
@@ -52,6 +54,38 @@ public class ContactEventTests
         {
             "A contact- probe", "probe contact- A", "probe contact- B", "B contact- probe",
             "C contact+ probe", "probe contact+ C", "probe contact+ D", "D contact+ probe",
+        }, s.Take());
+    }
+
+    [Fact]
+    public void Order_follows_creation_even_when_the_step_finds_the_pairs_in_another_order()
+    {
+        var s = new PhysicsScene();
+        s.Sphere("post", Vector3.Zero, radius: 0.2f);
+        var movers = new GameObject[4];
+        for (int i = 0; i < movers.Length; i++) movers[i] = s.Sphere($"w{i}", new Vector3(10f + 3f * i, 0f, 0f), radius: 0.1f);
+        s.Step();
+        // Off for a step and back: w0 keeps its place in the order but is now the last one the step visits.
+        movers[0].SetActive(false);
+        s.Step();
+        movers[0].SetActive(true);
+        s.Step();
+
+        // Round the post, clear of each other.
+        for (int i = 0; i < movers.Length; i++)
+        {
+            movers[i].Transform.Position = new Vector3(0.2f * MathF.Cos(i * MathF.PI / 2f), 0f, 0.2f * MathF.Sin(i * MathF.PI / 2f));
+        }
+        s.Step();
+        for (int i = 0; i < movers.Length; i++) movers[i].Transform.Position = new Vector3(20f + 3f * i, 0f, 0f);
+        s.Step();
+
+        Assert.Equal(new[]
+        {
+            "post contact+ w0", "w0 contact+ post", "post contact+ w1", "w1 contact+ post",
+            "post contact+ w2", "w2 contact+ post", "post contact+ w3", "w3 contact+ post",
+            "post contact- w0", "w0 contact- post", "post contact- w1", "w1 contact- post",
+            "post contact- w2", "w2 contact- post", "post contact- w3", "w3 contact- post",
         }, s.Take());
     }
 
