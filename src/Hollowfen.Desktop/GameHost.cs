@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hollowfen.Desktop.Drawing;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Raylib_cs;
@@ -51,6 +52,7 @@ internal static class GameHost
                 ScreenHeight = Raylib.GetScreenHeight(),
                 LogSink = line => error.WriteLine(Format(line)),
             });
+            world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
             string fontPath = Path.Combine(world.AssetsDirectory, "Fonts", "DejaVuSans-Bold.ttf");
             if (!File.Exists(fontPath))
             {
@@ -58,21 +60,22 @@ internal static class GameHost
                 return FailedExitCode;
             }
             renderer = new Renderer(fontPath);
-            if (options.Demo) renderer.Overlay = SampleScene.Build(world);
+            if (options.Demo) SampleScene.Build(world);
             else Scenes.GameBoot.Start(world, options.Reset);
 
-            return Loop(options, world, renderer, audio, output, error);
+            return Loop(options, world, renderer, output, error);
         }
         finally
         {
             renderer?.Dispose();
+            // The World saves and then disposes the audio backend it was given; the backend's own call covers a World that never got made.
             world?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(HostOptions options, World world, Renderer renderer, RaylibAudioBackend audio, TextWriter output, TextWriter error)
+    private static int Loop(HostOptions options, World world, Renderer renderer, TextWriter output, TextWriter error)
     {
         var input = new InputFeeder();
         int appliedTarget = int.MinValue;
@@ -92,7 +95,6 @@ internal static class GameHost
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             world.Update(Raylib.GetFrameTime());
-            audio.Update();
 
             Raylib.BeginDrawing();
             renderer.Draw(world);

@@ -49,10 +49,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         return clips.Count - 1;
     }
 
-    /// <summary>Starts the clip on a voice of its own and returns the voice's id (0 when nothing plays).</summary>
+    /// <summary>Starts the clip on a voice of its own and returns the voice's id (-1 when nothing plays).</summary>
     public int Play(int clipId, float volume, bool loop)
     {
-        if (disposed || !IsAvailable || clipId < 0 || clipId >= clips.Count) return 0;
+        if (disposed || !IsAvailable || clipId < 0 || clipId >= clips.Count) return -1;
         Voice? voice = null;
         for (int i = 0; i < voices.Count; i++)
         {

@@ -1,24 +1,22 @@
 using System.Numerics;
-using Hollowfen.Desktop.Drawing;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
-using Color = Raylib_cs.Color;
-using Raylib = Raylib_cs.Raylib;
+using Hollowfen.Platform.UI;
 using Transform = Hollowfen.Platform.Scenes.Transform;
 
 namespace Hollowfen.Desktop;
 
 /// <summary>
 /// The renderer's own small scene (hidden --demo option and the window test): ground, scenery, a hunter, a few
-/// creatures, loot, sprites, damage numbers, a particle burst, and a HUD drawn straight with the painter.
+/// creatures with health bars on world-space canvases, loot, sprites, damage numbers, a particle burst and a HUD canvas.
 /// </summary>
 internal static class SampleScene
 {
     public static readonly Vector3 CameraPosition = new(-7.5f, 42f, -45f);
 
-    /// <summary>Builds the scene into the World and returns the HUD overlay to draw over it.</summary>
-    public static Action<Painter2D> Build(World world)
+    /// <summary>Builds the scene into the World.</summary>
+    public static void Build(World world)
     {
         world.Time.TargetFrameRate = 60;
         using (world.BeginBuild())
@@ -98,8 +96,9 @@ internal static class SampleScene
             burst.Size = 0.35f;
             burst.Speed = 5f;
             fx.AddComponent<Repeat>().Every = 0.9f;
+
+            Hud(world);
         }
-        return Hud;
     }
 
     private static ColorF Rgb(byte r, byte g, byte b) => ColorF.FromBytes(r, g, b);
@@ -191,24 +190,26 @@ internal static class SampleScene
         root.AddComponent<Bounce>();
     }
 
-    /// <summary>A health bar as two billboards until world canvases are drawn.</summary>
+    /// <summary>A health bar on a world-space canvas over the creature's head.</summary>
     private static void Bar(World world, Transform owner, float fill)
     {
-        GameObject back = world.CreateObject("BarBack", owner);
-        back.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
-        SpriteRenderer b = back.AddComponent<SpriteRenderer>();
-        b.Billboard = true;
-        b.Shape = SpriteShape.Square;
-        b.Size = new Vector2(1.5f, 0.22f);
-        b.Color = new ColorF(0.1f, 0.1f, 0.12f, 0.85f);
-        GameObject front = world.CreateObject("BarFill", owner);
-        front.Transform.LocalPosition = new Vector3(-0.75f * (1 - fill) + 0f, 2.3f, -0.01f);
-        SpriteRenderer f = front.AddComponent<SpriteRenderer>();
-        f.Billboard = true;
-        f.Shape = SpriteShape.Square;
-        f.Size = new Vector2(1.4f * fill, 0.14f);
-        f.Color = ColorF.FromBytes(235, 70, 60);
-        f.SortOrder = 1;
+        GameObject go = world.CreateObject("HealthBar", owner);
+        go.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.Layer = UiLayer.WorldCanvas;
+        canvas.WorldSize = new Vector2(150f, 22f);
+        canvas.WorldUnitsPerUnit = 0.01f;
+        Image back = Node<Image>(world, go.Transform, Vector2.Zero, 0, 0, 150, 22);
+        back.Color = new ColorF(0.1f, 0.1f, 0.12f, 0.85f);
+        back.Shape = ImageShape.RoundedRectangle;
+        back.CornerRadius = 6f;
+        Image front = Node<Image>(world, go.Transform, Vector2.Zero, 4, 4, 142, 14);
+        front.Color = ColorF.FromBytes(235, 70, 60);
+        front.Shape = ImageShape.RoundedRectangle;
+        front.CornerRadius = 5f;
+        front.Fill = FillMethod.Horizontal;
+        front.FillAmount = fill;
     }
 
     private static void Number(World world, string text, Vector3 at, ColorF color, float size, float phase)
@@ -223,101 +224,153 @@ internal static class SampleScene
         go.AddComponent<Rise>().Phase = phase;
     }
 
-    // ---- the HUD, drawn straight with the painter --------------------------------------------------
+    // ---- the HUD: a real screen canvas, laid out on the 1080×1920 reference from the top-left or bottom corners --
 
-    private static readonly Color Panel = new(24, 30, 44, 200);
-    private static readonly Color Ink = new(32, 20, 12, 255);
-    private static readonly Color Gold = new(255, 200, 50, 255);
-    private static readonly Color Paper = new(250, 250, 250, 255);
+    private static readonly ColorF Panel = ColorF.FromBytes(24, 30, 44, 200);
+    private static readonly ColorF Ink = ColorF.FromBytes(32, 20, 12);
+    private static readonly ColorF Gold = ColorF.FromBytes(255, 200, 50);
+    private static readonly ColorF Paper = ColorF.FromBytes(250, 250, 250);
 
-    private static void Hud(Painter2D p)
+    private static void Hud(World world)
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float s = MathF.Min(w / Renderer.ReferenceWidth, h / Renderer.ReferenceHeight);
-        float X(float u) => u * s;
-        float Y(float u) => u * s;
+        GameObject root = world.CreateObject("Hud");
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.Layer = UiLayer.Hud;
+        Transform c = root.Transform;
+        var top = new Vector2(0f, 1f);
+        var bottom = new Vector2(0f, 0f);
 
         // Portrait, level badge, name, health and experience bars.
-        p.Ellipse(X(30), Y(30), X(170), Y(170), new Color(255, 255, 255, 255));
-        p.Ellipse(X(40), Y(40), X(150), Y(150), new Color(90, 170, 230, 255));
-        p.Icon("paw", X(60), Y(60), X(110), Y(110), Paper);
-        p.Ellipse(X(135), Y(135), X(72), Y(72), Gold);
-        p.TextBox("13", X(135), Y(135), X(72), Y(72), Y(42), PaintAlign.Center, Paper, Ink, Y(4));
-        p.TextBox("Hunter Ash", X(215), Y(28), X(400), Y(50), Y(36), PaintAlign.Left, Paper, Ink, Y(3));
-        p.RoundedRect(X(215), Y(82), X(420), Y(46), Y(23), Panel);
-        p.Shape(PaintShape.RoundedRectangle, X(221), Y(88), X(408), Y(34), Y(17), new Color(235, 64, 64, 255), PaintFill.Horizontal, 0.75f);
-        p.TextBox("375/500", X(215), Y(82), X(420), Y(46), Y(28), PaintAlign.Center, Paper, Ink, Y(3));
-        p.RoundedRect(X(215), Y(140), X(360), Y(30), Y(15), Panel);
-        p.Shape(PaintShape.RoundedRectangle, X(219), Y(144), X(352), Y(22), Y(11), new Color(70, 150, 255, 255), PaintFill.Horizontal, 0.3f);
+        Shape(world, c, top, 30, 30, 170, 170, ImageShape.Circle, Paper);
+        Shape(world, c, top, 40, 40, 150, 150, ImageShape.Circle, ColorF.FromBytes(90, 170, 230));
+        Icon(world, c, top, 60, 60, 110, 110, "paw", Paper);
+        Shape(world, c, top, 135, 135, 72, 72, ImageShape.Circle, Gold);
+        Label(world, c, top, 135, 135, 72, 72, "13", 42, TextAlign.Center, Paper);
+        Label(world, c, top, 215, 28, 400, 50, "Hunter Ash", 36, TextAlign.Left, Paper);
+        Shape(world, c, top, 215, 82, 420, 46, ImageShape.RoundedRectangle, Panel, 23);
+        Bar(world, c, top, 221, 88, 408, 34, ColorF.FromBytes(235, 64, 64), 0.75f);
+        Label(world, c, top, 215, 82, 420, 46, "375/500", 28, TextAlign.Center, Paper);
+        Shape(world, c, top, 215, 140, 360, 30, ImageShape.RoundedRectangle, Panel, 15);
+        Bar(world, c, top, 219, 144, 352, 22, ColorF.FromBytes(70, 150, 255), 0.3f);
 
-        // Currency pills.
-        Pill(p, s, 700, 34, "13,002", "star", Gold);
-        Pill(p, s, 700, 120, "96", "gem", new Color(110, 220, 255, 255));
-        p.RoundedRect(X(970), Y(34), X(84), Y(84), Y(20), Panel);
-        p.Rect(X(992), Y(56), X(14), Y(40), Paper);
-        p.Rect(X(1018), Y(56), X(14), Y(40), Paper);
+        // Currency pills and the pause button.
+        Pill(world, c, 700, 34, "13,002", "star", Gold);
+        Pill(world, c, 700, 120, "96", "gem", ColorF.FromBytes(110, 220, 255));
+        Shape(world, c, top, 970, 34, 84, 84, ImageShape.RoundedRectangle, Panel, 20);
+        Shape(world, c, top, 992, 56, 14, 40, ImageShape.Rectangle, Paper);
+        Shape(world, c, top, 1018, 56, 14, 40, ImageShape.Rectangle, Paper);
 
         // Timer and wave.
-        p.RoundedRect(X(420), Y(230), X(240), Y(76), Y(20), Panel);
-        p.TextBox("03:45", X(420), Y(230), X(240), Y(76), Y(52), PaintAlign.Center, Paper, Ink, Y(3));
-        p.TextBox("WAVE 4", X(420), Y(312), X(240), Y(50), Y(38), PaintAlign.Center, Gold, Ink, Y(4));
+        Shape(world, c, top, 420, 230, 240, 76, ImageShape.RoundedRectangle, Panel, 20);
+        Label(world, c, top, 420, 230, 240, 76, "03:45", 52, TextAlign.Center, Paper);
+        Label(world, c, top, 420, 312, 240, 50, "WAVE 4", 38, TextAlign.Center, Gold);
 
-        // Quest panel.
-        p.RoundedRect(X(24), Y(340), X(420), Y(230), Y(24), Panel);
-        p.TextBox("QUESTS", X(48), Y(352), X(300), Y(50), Y(34), PaintAlign.Left, Gold, Ink, Y(3));
-        Quest(p, s, 410, "Hunt boars", "10/10", true);
-        Quest(p, s, 460, "Collect gems", "0/5", false);
-        Quest(p, s, 510, "Return to camp", "0/1", false);
+        // Quests.
+        Shape(world, c, top, 24, 340, 420, 230, ImageShape.RoundedRectangle, Panel, 24);
+        Label(world, c, top, 48, 352, 300, 50, "QUESTS", 34, TextAlign.Left, Gold);
+        Quest(world, c, 410, "Hunt boars", "10/10", true);
+        Quest(world, c, 460, "Collect gems", "0/5", false);
+        Quest(world, c, 510, "Return to camp", "0/1", false);
 
-        // Toast.
-        p.RoundedRect(X(250), Y(1290), X(580), Y(76), Y(38), new Color(240, 150, 60, 235));
-        p.TextBox("Boar slain!  +25 XP", X(250), Y(1290), X(580), Y(76), Y(38), PaintAlign.Center, Paper, Ink, Y(3));
-
-        // Joystick, item slots and ability dials with radial cooldowns.
-        p.Ellipse(X(60), Y(1540), X(300), Y(300), new Color(255, 255, 255, 60));
-        p.Ring(X(60), Y(1540), X(300), Y(300), new Color(255, 255, 255, 150));
-        p.Ellipse(X(150), Y(1630), X(120), Y(120), new Color(255, 255, 255, 200));
+        // A toast, the joystick, item slots, ability dials with radial cooldowns and the attack button.
+        Shape(world, c, bottom, 250, 554, 580, 76, ImageShape.RoundedRectangle, ColorF.FromBytes(240, 150, 60, 235), 38);
+        Label(world, c, bottom, 250, 554, 580, 76, "Boar slain!  +25 XP", 38, TextAlign.Center, Paper);
+        Shape(world, c, bottom, 60, 80, 300, 300, ImageShape.Circle, new ColorF(1f, 1f, 1f, 0.24f));
+        Shape(world, c, bottom, 60, 80, 300, 300, ImageShape.Ring, new ColorF(1f, 1f, 1f, 0.6f));
+        Shape(world, c, bottom, 150, 170, 120, 120, ImageShape.Circle, new ColorF(1f, 1f, 1f, 0.8f));
         string[] slots = ["heart", "meat", "sword", "bag", "gem"];
         string[] counts = ["x9", "x4", "x11", "x6", "x1"];
         for (int i = 0; i < slots.Length; i++)
         {
             float x0 = 196 + i * 118;
-            p.RoundedRect(X(x0), Y(1400), X(104), Y(104), Y(16), i == 1 ? new Color(250, 190, 60, 240) : Panel);
-            p.Icon(slots[i], X(x0 + 12), Y(1408), X(80), Y(80), Paper);
-            p.TextBox(counts[i], X(x0), Y(1466), X(96), Y(36), Y(26), PaintAlign.Right, Paper, Ink, Y(3));
+            Shape(world, c, bottom, x0, 416, 104, 104, ImageShape.RoundedRectangle, i == 1 ? ColorF.FromBytes(250, 190, 60, 240) : Panel, 16);
+            Icon(world, c, bottom, x0 + 12, 424, 80, 80, slots[i], Paper);
+            Label(world, c, bottom, x0, 416, 96, 36, counts[i], 26, TextAlign.Right, Paper);
         }
-        Dial(p, s, 640, 1530, 150, 0.35f, "3");
-        Dial(p, s, 830, 1430, 150, 0.7f, "13");
-        p.Ellipse(X(790), Y(1580), X(240), Y(240), new Color(240, 120, 60, 255));
-        p.Ring(X(790), Y(1580), X(240), Y(240), new Color(255, 255, 255, 220));
-        p.Icon("bolt", X(850), Y(1640), X(120), Y(120), Paper);
-        p.Icon("lock", X(640), Y(1730), X(90), Y(90), Paper);
-        p.Icon("home", X(540), Y(1730), X(90), Y(90), Paper);
-        p.Icon("gear", X(440), Y(1730), X(90), Y(90), Paper);
-        p.Icon("play", X(340), Y(1730), X(90), Y(90), Paper);
+        Dial(world, c, 640, 240, 150, 0.35f, "3");
+        Dial(world, c, 830, 340, 150, 0.7f, "13");
+        Shape(world, c, bottom, 790, 100, 240, 240, ImageShape.Circle, ColorF.FromBytes(240, 120, 60));
+        Shape(world, c, bottom, 790, 100, 240, 240, ImageShape.Ring, new ColorF(1f, 1f, 1f, 0.86f));
+        Icon(world, c, bottom, 850, 160, 120, 120, "bolt", Paper);
+        string[] more = ["play", "gear", "home", "lock"];
+        for (int i = 0; i < more.Length; i++) Icon(world, c, bottom, 340 + i * 100, 100, 90, 90, more[i], Paper);
     }
 
-    private static void Pill(Painter2D p, float s, float x, float y, string text, string icon, Color tint)
+    /// <summary>A node whose rectangle is given from a corner of the canvas: top-left (y down) or bottom-left (y up).</summary>
+    private static T Node<T>(World world, Transform parent, Vector2 corner, float x, float y, float w, float h) where T : UiNode, new()
     {
-        p.RoundedRect(x * s, y * s, 250 * s, 72 * s, 36 * s, Panel);
-        p.Ellipse((x - 6) * s, (y - 4) * s, 80 * s, 80 * s, tint);
-        p.Icon(icon, (x + 6) * s, (y + 8) * s, 56 * s, 56 * s, new Color(255, 255, 255, 255));
-        p.TextBox(text, (x + 80) * s, y * s, 160 * s, 72 * s, 42 * s, PaintAlign.Right, Paper, Ink, 3 * s);
+        GameObject go = world.CreateObject(typeof(T).Name, parent);
+        T node = go.AddComponent<T>();
+        node.SetAnchors(corner);
+        node.Pivot = corner;
+        node.AnchoredPosition = corner.Y > 0.5f ? new Vector2(x, -y) : new Vector2(x, y);
+        node.Size = new Vector2(w, h);
+        return node;
     }
 
-    private static void Quest(Painter2D p, float s, float y, string name, string count, bool done)
+    private static Image Shape(World world, Transform parent, Vector2 corner, float x, float y, float w, float h, ImageShape shape, ColorF color, float radius = 0f)
     {
-        p.RoundedRect(48 * s, (y + 6) * s, 34 * s, 34 * s, 8 * s, done ? new Color(90, 200, 90, 255) : new Color(80, 90, 110, 255));
-        p.TextBox(name, 98 * s, y * s, 240 * s, 46 * s, 28 * s, PaintAlign.Left, Paper, default, 0f);
-        p.TextBox(count, 320 * s, y * s, 100 * s, 46 * s, 28 * s, PaintAlign.Right, Paper, default, 0f);
+        Image image = Node<Image>(world, parent, corner, x, y, w, h);
+        image.Shape = shape;
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
     }
 
-    private static void Dial(Painter2D p, float s, float x, float y, float d, float cooldown, string label)
+    private static void Icon(World world, Transform parent, Vector2 corner, float x, float y, float w, float h, string name, ColorF tint)
     {
-        p.Ellipse(x * s, y * s, d * s, d * s, new Color(40, 50, 80, 240));
-        p.Shape(PaintShape.Circle, (x + 8) * s, (y + 8) * s, (d - 16) * s, (d - 16) * s, 0f, new Color(90, 130, 230, 255), PaintFill.Radial, 1f - cooldown, 2, true);
-        p.Ring(x * s, y * s, d * s, d * s, new Color(255, 255, 255, 200));
-        p.TextBox(label, x * s, y * s, d * s, d * s, 56 * s, PaintAlign.Center, Paper, Ink, 4 * s);
+        Image image = Shape(world, parent, corner, x, y, w, h, ImageShape.Rectangle, tint);
+        image.Icon = name;
+    }
+
+    private static void Bar(World world, Transform parent, Vector2 corner, float x, float y, float w, float h, ColorF color, float fill)
+    {
+        Image bar = Shape(world, parent, corner, x, y, w, h, ImageShape.RoundedRectangle, color, h * 0.5f);
+        bar.Fill = FillMethod.Horizontal;
+        bar.FillAmount = fill;
+    }
+
+    private static void Label(World world, Transform parent, Vector2 corner, float x, float y, float w, float h, string value, float size, TextAlign align, ColorF color, bool outline = true)
+    {
+        Text text = Node<Text>(world, parent, corner, x, y, w, h);
+        text.Value = value;
+        text.FontSize = size;
+        text.Align = align;
+        text.Color = color;
+        text.Outline = outline;
+        text.OutlineColor = Ink;
+        text.OutlineWidth = 3.5f;
+    }
+
+    private static void Pill(World world, Transform parent, float x, float y, string value, string icon, ColorF tint)
+    {
+        var top = new Vector2(0f, 1f);
+        Shape(world, parent, top, x, y, 250, 72, ImageShape.RoundedRectangle, Panel, 36);
+        Shape(world, parent, top, x - 6, y - 4, 80, 80, ImageShape.Circle, tint);
+        Icon(world, parent, top, x + 6, y + 8, 56, 56, icon, ColorF.White);
+        Label(world, parent, top, x + 80, y, 160, 72, value, 42, TextAlign.Right, Paper);
+    }
+
+    private static void Quest(World world, Transform parent, float y, string name, string count, bool done)
+    {
+        var top = new Vector2(0f, 1f);
+        Shape(world, parent, top, 48, y + 6, 34, 34, ImageShape.RoundedRectangle, done ? ColorF.FromBytes(90, 200, 90) : ColorF.FromBytes(80, 90, 110), 8);
+        Label(world, parent, top, 98, y, 240, 46, name, 28, TextAlign.Left, Paper, outline: false);
+        Label(world, parent, top, 320, y, 100, 46, count, 28, TextAlign.Right, Paper, outline: false);
+    }
+
+    private static void Dial(World world, Transform parent, float x, float y, float d, float cooldown, string label)
+    {
+        var bottom = new Vector2(0f, 0f);
+        Shape(world, parent, bottom, x, y, d, d, ImageShape.Circle, ColorF.FromBytes(40, 50, 80, 240));
+        Image sweep = Shape(world, parent, bottom, x + 8, y + 8, d - 16, d - 16, ImageShape.Circle, ColorF.FromBytes(90, 130, 230));
+        sweep.Fill = FillMethod.Radial;
+        sweep.FillOrigin = 2;
+        sweep.FillClockwise = true;
+        sweep.FillAmount = 1f - cooldown;
+        Shape(world, parent, bottom, x, y, d, d, ImageShape.Ring, new ColorF(1f, 1f, 1f, 0.8f));
+        Label(world, parent, bottom, x, y, d, d, label, 56, TextAlign.Center, Paper);
     }
 
     // ---- small motions -----------------------------------------------------------------------------

@@ -324,13 +324,13 @@ internal sealed class Painter2D
     }
 
     /// <summary>
-    /// Text laid out in a box: lines broken at '\n' and, when a box width is given, between words that would
-    /// run past it; each line aligned, the block centred vertically.
+    /// Text laid out in a box: lines broken at '\n' and, with <paramref name="wrap"/>, between words that would
+    /// run past the box; each line aligned, the block centred vertically.
     /// </summary>
-    public void TextBox(string text, float x, float y, float w, float h, float px, PaintAlign align, Color fill, Color outline, float outlinePx)
+    public void TextBox(string text, float x, float y, float w, float h, float px, PaintAlign align, Color fill, Color outline, float outlinePx, bool wrap = true)
     {
         if (string.IsNullOrEmpty(text) || px < 1f) return;
-        Layout(text, w, px);
+        Layout(text, wrap ? w : 0f, px);
         float lineHeight = px * 1.12f;
         float blockHeight = px + lineHeight * (lines.Count - 1);
         float top = y + (h - blockHeight) * 0.5f;

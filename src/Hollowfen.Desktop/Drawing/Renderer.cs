@@ -49,9 +49,6 @@ internal sealed partial class Renderer : IDisposable
 
     public SolidBatch Solids => solids;
 
-    /// <summary>Extra 2D drawing after the interface (the sample scene's overlay).</summary>
-    public Action<Painter2D>? Overlay { get; set; }
-
     public void Draw(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -84,7 +81,6 @@ internal sealed partial class Renderer : IDisposable
         DrawWorldCanvases(world, camera is null ? null : view);
         if (camera is not null) DrawWorldTexts(registry, view, refScale);
         DrawScreenInterface(world);
-        Overlay?.Invoke(painter);
     }
 
     private void DrawWorldTexts(RenderRegistry registry, in View view, float refScale)
