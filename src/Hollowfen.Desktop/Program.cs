@@ -2,5 +2,13 @@ namespace Hollowfen.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 unusable data folder, 4 no window.</summary>
+    public static int Main(string[] args)
+    {
+        ParsedCommandLine parsed = CommandLineParser.Parse(args);
+        if (parsed.Output.Length > 0) Console.Out.Write(parsed.Output);
+        if (parsed.Error.Length > 0) Console.Error.Write(parsed.Error);
+        if (!parsed.ShouldRun) return parsed.ExitCode;
+        return GameHost.Run(parsed.Options!, Console.Out, Console.Error);
+    }
 }

@@ -1,0 +1,208 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hollowfen.Desktop.Drawing;
+
+/// <summary>
+/// Owns the atlas texture on the graphics card and makes it the shapes texture, so the library's own shape calls
+/// join the same batch as text and pictures. Created after the window opens; disposed before it closes.
+/// </summary>
+internal sealed class AtlasTexture : IDisposable
+{
+    private readonly Texture2D previousShapes;
+    private readonly Rectangle previousShapesRect;
+    private bool disposed;
+
+    public unsafe AtlasTexture(Atlas atlas)
+    {
+        Atlas = atlas;
+        byte[] pixels = atlas.Pixels ?? throw new InvalidOperationException("The atlas pixels were already dropped.");
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (Texture.Id == 0) throw new InvalidOperationException("The interface texture could not be created.");
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        atlas.DropPixels();
+        previousShapes = Raylib.GetShapesTexture();
+        previousShapesRect = Raylib.GetShapesTextureRectangle();
+        AtlasRect w = atlas.Get(AtlasContent.White);
+        // The middle of the white block: filtering never reaches its see-through surroundings.
+        Raylib.SetShapesTexture(Texture, new Rectangle(w.X + 1, w.Y + 1, w.W - 2, w.H - 2));
+    }
+
+    public Atlas Atlas { get; }
+
+    public Texture2D Texture { get; }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.SetShapesTexture(previousShapes, previousShapesRect);
+        Raylib.UnloadTexture(Texture);
+    }
+}
+
+/// <summary>Owns the baked ground texture: soft patches and specks of grass, tiled, multiplied by the ground's colour.</summary>
+internal sealed class GroundTexture : IDisposable
+{
+    public const int Size = 256;
+    private bool disposed;
+
+    public unsafe GroundTexture()
+    {
+        byte[] pixels = Bake(Size, seed: 7);
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D t = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            Texture = t;
+        }
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Texture coordinate that samples only the pure white corner (for everything but the ground).</summary>
+    public static System.Numerics.Vector2 WhiteUv => new(1f / Size, 1f / Size);
+
+    /// <summary>The tile's pixels (RGBA); the 2×2 texels at the origin are pure white.</summary>
+    public static byte[] Bake(int size, int seed)
+    {
+        var rng = new Platform.Services.SeededRandom((ulong)seed);
+        float[] large = Noise(size, 4, rng), medium = Noise(size, 16, rng), fine = Noise(size, 64, rng);
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int i = y * size + x;
+                float v = 0.86f + 0.07f * large[i] + 0.045f * medium[i] + 0.03f * fine[i];
+                float r = v, g = v, b = v;
+                float speck = rng.Range(0f, 1f);
+                if (speck < 0.018f) { r *= 0.82f; g *= 0.86f; b *= 0.82f; }
+                else if (speck < 0.03f) { r = MathF.Min(1f, r * 1.12f); g = MathF.Min(1f, g * 1.1f); b *= 0.92f; }
+                px[i * 4] = Lighting.ToByte(MathF.Min(0.985f, r));
+                px[i * 4 + 1] = Lighting.ToByte(MathF.Min(0.985f, g));
+                px[i * 4 + 2] = Lighting.ToByte(MathF.Min(0.985f, b));
+                px[i * 4 + 3] = 255;
+            }
+        }
+        for (int y = 0; y < 2; y++)
+        {
+            for (int x = 0; x < 2; x++)
+            {
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+            }
+        }
+        return px;
+    }
+
+    /// <summary>Tileable smooth value noise in -1..1 with <paramref name="cells"/> cells across.</summary>
+    private static float[] Noise(int size, int cells, Platform.Services.IRandomSource rng)
+    {
+        var grid = new float[cells * cells];
+        for (int i = 0; i < grid.Length; i++) grid[i] = rng.Range(-1f, 1f);
+        var result = new float[size * size];
+        float step = (float)cells / size;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float gx = x * step, gy = y * step;
+                int x0 = (int)gx, y0 = (int)gy;
+                float tx = gx - x0, ty = gy - y0;
+                tx = tx * tx * (3 - 2 * tx);
+                ty = ty * ty * (3 - 2 * ty);
+                int x1 = (x0 + 1) % cells, y1 = (y0 + 1) % cells;
+                float a = grid[y0 * cells + x0], b = grid[y0 * cells + x1], c = grid[y1 * cells + x0], d = grid[y1 * cells + x1];
+                result[y * size + x] = a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
+            }
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadTexture(Texture);
+    }
+}
+
+/// <summary>
+/// Owns the graphics card's copy of the solid batch: one dynamic vertex buffer set, refilled each frame and drawn
+/// with one call, blending off, textured with the ground tile.
+/// </summary>
+internal sealed class SolidMesh : IDisposable
+{
+    private Mesh mesh;
+    private Material material;
+    private int capacity;
+    private bool disposed;
+
+    public unsafe SolidMesh(GroundTexture ground, int initialCapacity = 48 * 1024)
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = ground.Texture;
+        Allocate(initialCapacity);
+    }
+
+    public int Capacity => capacity;
+
+    private unsafe void Allocate(int vertices)
+    {
+        capacity = (vertices + 2) / 3 * 3;
+        mesh = new Mesh
+        {
+            VertexCount = capacity,
+            TriangleCount = capacity / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(capacity * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4)),
+        };
+        Raylib.UploadMesh(ref mesh, true);
+    }
+
+    public unsafe void Draw(SolidBatch batch)
+    {
+        int count = batch.VertexCount;
+        if (count == 0) return;
+        if (count > capacity)
+        {
+            Raylib.UnloadMesh(mesh);
+            int size = capacity;
+            while (size < count) size *= 2;
+            Allocate(size);
+        }
+        fixed (System.Numerics.Vector3* p = batch.Positions)
+        fixed (System.Numerics.Vector2* t = batch.Uvs)
+        fixed (uint* c = batch.Colors)
+        {
+            Raylib.UpdateMeshBuffer(mesh, 0, p, count * 12, 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, t, count * 8, 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, c, count * 4, 0);
+        }
+        Mesh part = mesh;
+        part.VertexCount = count;
+        part.TriangleCount = count / 3;
+        Rlgl.DisableColorBlend();
+        Raylib.DrawMesh(part, material, System.Numerics.Matrix4x4.Identity);
+        Rlgl.EnableColorBlend();
+    }
+
+    public unsafe void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadMesh(mesh);
+        // The material's texture belongs to the ground texture's owner; only the map list is ours to free.
+        Raylib.MemFree(material.Maps);
+        material.Maps = null;
+    }
+}

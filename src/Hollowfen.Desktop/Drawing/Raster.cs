@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Hollowfen.Desktop.Drawing;
+
+/// <summary>Signed distance (negative inside) of a shape at a point of its unit box (y down).</summary>
+internal delegate float Sdf(Vector2 p);
+
+/// <summary>
+/// Signed-distance shapes for the pictures baked into the texture atlas at start-up (icons, circles, rings,
+/// the shadow blob). Each picture is drawn once with analytic anti-aliasing; nothing here runs per frame.
+/// </summary>
+internal static class Shapes
+{
+    public static Sdf Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+
+    public static Sdf Ellipse(float cx, float cy, float rx, float ry) => p =>
+    {
+        // Scaled-circle approximation: exact on the axes, close enough elsewhere for small pictures.
+        Vector2 q = (p - new Vector2(cx, cy)) / new Vector2(rx, ry);
+        return (q.Length() - 1f) * MathF.Min(rx, ry);
+    };
+
+    public static Sdf Segment(float ax, float ay, float bx, float by, float radius) => p =>
+    {
+        Vector2 a = new(ax, ay), b = new(bx, by);
+        Vector2 pa = p - a, ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - radius;
+    };
+
+    public static Sdf Box(float x0, float y0, float x1, float y1, float radius = 0f) => p =>
+    {
+        Vector2 c = new((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        Vector2 h = new((x1 - x0) * 0.5f - radius, (y1 - y0) * 0.5f - radius);
+        Vector2 d = Vector2.Abs(p - c) - h;
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
+    };
+
+    /// <summary>Any simple polygon (convex or not), points in order.</summary>
+    public static Sdf Polygon(params Vector2[] pts) => p =>
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            Vector2 a = pts[j], b = pts[i];
+            Vector2 pa = p - a, ba = b - a;
+            float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+            best = MathF.Min(best, (pa - ba * h).LengthSquared());
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        float d = MathF.Sqrt(best);
+        return inside ? -d : d;
+    };
+
+    public static Sdf Ring(float cx, float cy, float r, float halfWidth) => p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - halfWidth;
+
+    public static Sdf Union(params Sdf[] parts) => p =>
+    {
+        float d = float.MaxValue;
+        for (int i = 0; i < parts.Length; i++) d = MathF.Min(d, parts[i](p));
+        return d;
+    };
+
+    public static Sdf Subtract(Sdf a, Sdf b) => p => MathF.Max(a(p), -b(p));
+
+    public static Sdf Intersect(Sdf a, Sdf b) => p => MathF.Max(a(p), b(p));
+
+    public static Sdf Grow(Sdf a, float by) => p => a(p) - by;
+
+    public static Sdf Rotated(Sdf a, float cx, float cy, float radians) => p =>
+    {
+        float c = MathF.Cos(-radians), s = MathF.Sin(-radians);
+        Vector2 d = p - new Vector2(cx, cy);
+        return a(new Vector2(cx + d.X * c - d.Y * s, cy + d.X * s + d.Y * c));
+    };
+}
+
+/// <summary>One colour layer of a picture: where the shape is, painted in a colour.</summary>
+internal readonly record struct Layer(Sdf Shape, Vector3 Color, float Alpha = 1f);
+
+/// <summary>An RGBA picture (straight alpha, rows top to bottom) that layers are painted into.</summary>
+internal sealed class Picture
+{
+    public Picture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+
+    /// <summary>Paints layers, back to front, over the whole picture; shapes are in a unit box.</summary>
+    public static Picture Paint(int size, params Layer[] layers) => Paint(size, size, layers);
+
+    public static Picture Paint(int width, int height, params Layer[] layers)
+    {
+        var pic = new Picture(width, height);
+        float scale = Math.Min(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                Vector2 p = new((x + 0.5f) / scale, (y + 0.5f) / scale);
+                float r = 0, g = 0, b = 0, a = 0;
+                foreach (Layer layer in layers)
+                {
+                    float cover = Math.Clamp(0.5f - layer.Shape(p) * scale, 0f, 1f) * layer.Alpha;
+                    if (cover <= 0f) continue;
+                    float outA = cover + a * (1f - cover);
+                    r = (layer.Color.X * cover + r * a * (1f - cover)) / outA;
+                    g = (layer.Color.Y * cover + g * a * (1f - cover)) / outA;
+                    b = (layer.Color.Z * cover + b * a * (1f - cover)) / outA;
+                    a = outA;
+                }
+                pic.Set(x, y, r, g, b, a);
+            }
+        }
+        pic.BleedColours();
+        return pic;
+    }
+
+    /// <summary>
+    /// Gives see-through texels the colour of a neighbouring painted one, so filtering at a shape's edge blends
+    /// toward the shape's own colour rather than toward black.
+    /// </summary>
+    private void BleedColours()
+    {
+        byte[] src = (byte[])Pixels.Clone();
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (src[i + 3] != 0) continue;
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
+                        int j = (ny * Width + nx) * 4;
+                        if (src[j + 3] == 0) continue;
+                        Pixels[i] = src[j];
+                        Pixels[i + 1] = src[j + 1];
+                        Pixels[i + 2] = src[j + 2];
+                        goto next;
+                    }
+                }
+                next:;
+            }
+        }
+    }
+
+    /// <summary>A white picture whose opacity is <paramref name="alpha"/>(x, y) with x and y in 0..1.</summary>
+    public static Picture Mask(int width, int height, Func<float, float, float> alpha)
+    {
+        var pic = new Picture(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++) pic.Set(x, y, 1f, 1f, 1f, alpha((x + 0.5f) / width, (y + 0.5f) / height));
+        }
+        return pic;
+    }
+
+    public void Set(int x, int y, float r, float g, float b, float a)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = Lighting.ToByte(r);
+        Pixels[i + 1] = Lighting.ToByte(g);
+        Pixels[i + 2] = Lighting.ToByte(b);
+        Pixels[i + 3] = Lighting.ToByte(a);
+    }
+
+    public byte AlphaAt(int x, int y) => Pixels[(y * Width + x) * 4 + 3];
+}

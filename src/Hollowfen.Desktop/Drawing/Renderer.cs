@@ -1,0 +1,118 @@
+using System.Numerics;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Scenes;
+using Raylib_cs;
+
+namespace Hollowfen.Desktop.Drawing;
+
+/// <summary>
+/// Draws a World's frame: the solid 3D batch, the see-through 3D quads, then in 2D the world texts, the
+/// interface canvases and the debug labels. Reads the World, never changes it. Owns every graphics resource it
+/// uses; make it after the window opens and dispose it before the window closes.
+/// </summary>
+internal sealed partial class Renderer : IDisposable
+{
+    /// <summary>The interface is designed on a 1080×1920 canvas.</summary>
+    public const float ReferenceWidth = 1080f, ReferenceHeight = 1920f;
+
+    private readonly AtlasTexture atlasTexture;
+    private readonly GroundTexture ground;
+    private readonly SolidMesh mesh;
+    private readonly SolidBatch solids = new();
+    private readonly WorldQuads quads;
+    private readonly Painter2D painter;
+    private bool warnedBudget;
+    private bool disposed;
+
+    public Renderer(string fontPath)
+    {
+        byte[] font = File.ReadAllBytes(fontPath);
+        Atlas atlas = AtlasContent.Build(font);
+        atlasTexture = new AtlasTexture(atlas);
+        try
+        {
+            ground = new GroundTexture();
+            mesh = new SolidMesh(ground);
+        }
+        catch
+        {
+            atlasTexture.Dispose();
+            ground?.Dispose();
+            throw;
+        }
+        solids.WhiteUv = GroundTexture.WhiteUv;
+        quads = new WorldQuads(atlasTexture.Texture, atlas);
+        painter = new Painter2D(atlasTexture.Texture, atlas);
+    }
+
+    public Painter2D Painter => painter;
+
+    public SolidBatch Solids => solids;
+
+    public void Draw(World world)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        RenderRegistry registry = world.Render;
+        Camera? camera = registry.MainCamera;
+        Raylib.ClearBackground(camera is null ? new Color(20, 24, 28, 255) : Painter2D.ToColor(camera.Background.WithAlpha(1f)));
+
+        View view = default;
+        if (camera is not null)
+        {
+            view = View.From(camera, width, height);
+            Lighting lighting = Lighting.From(registry.MainLight);
+            solids.Build(registry, view, lighting);
+            if (solids.OverBudget > 0 && !warnedBudget)
+            {
+                warnedBudget = true;
+                world.Log.Warning($"Drawing: {solids.OverBudget} meshes left out of a frame, over the budget of {solids.MaxVertices / 3} triangles.");
+            }
+            view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
+            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(projGl);
+            Rlgl.SetMatrixModelView(viewGl);
+            mesh.Draw(solids);
+            quads.Draw(registry, solids, view);
+            Raylib.EndMode3D();
+        }
+
+        float refScale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        DrawWorldCanvases(world, camera is null ? null : view);
+        if (camera is not null) DrawWorldTexts(registry, view, refScale);
+        DrawScreenInterface(world);
+    }
+
+    private void DrawWorldTexts(RenderRegistry registry, in View view, float refScale)
+    {
+        IReadOnlyList<WorldText> texts = registry.WorldTexts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            WorldText t = texts[i];
+            string value = t.Value;
+            if (string.IsNullOrEmpty(value) || t.Color.A <= 0f) continue;
+            if (!view.Project(t.DrawPosition(), out Vector2 at)) continue;
+            float px = t.FontSize * refScale;
+            if (px < 1f) continue;
+            float w = painter.Measure(value, px);
+            if (at.X + w < 0 || at.X - w > view.Width || at.Y + px < 0 || at.Y - px > view.Height) continue;
+            Color outline = t.Outline ? Painter2D.ToColor(t.OutlineColor, t.Color.A) : default;
+            painter.Line(value, at.X - w * 0.5f, at.Y - px * 0.5f, px, Painter2D.ToColor(t.Color), outline, px * 0.11f);
+        }
+    }
+
+    /// <summary>World-space canvases (health bars over heads), drawn flat where they appear. Lives with the interface painter.</summary>
+    partial void DrawWorldCanvases(World world, View? view);
+
+    /// <summary>Every screen canvas in layer order, then the immediate-mode labels. Lives with the interface painter.</summary>
+    partial void DrawScreenInterface(World world);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        mesh.Dispose();
+        ground.Dispose();
+        atlasTexture.Dispose();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Hollowfen.Platform.Rendering;
+
+namespace Hollowfen.Desktop.Drawing;
+
+/// <summary>
+/// Static mesh renderers lit once, sorted into ground cells so a cell out of view costs one sphere test. Lit again
+/// only when the registry's static set, a static material or transform, or the light changes.
+/// </summary>
+internal sealed class StaticScenery
+{
+    internal readonly record struct Cell(int Start, int Count, Vector3 Centre, float Radius);
+
+    private readonly List<Cell> cells = new();
+    private readonly List<Blob> shadows = new();
+    private readonly List<MeshRenderer> members = new();
+    private readonly Dictionary<object, int> groups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SolidBatch.ShadowBox> boxes = new();
+    private bool built;
+    private int builtVersion;
+    private long builtStamp;
+    private Lighting builtLighting;
+    private Vector2 builtWhite;
+
+    public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
+
+    public uint[] Colors { get; private set; } = Array.Empty<uint>();
+
+    public Vector2[] Uvs { get; private set; } = Array.Empty<Vector2>();
+
+    public IReadOnlyList<Cell> Cells => cells;
+
+    public IReadOnlyList<Blob> Shadows => shadows;
+
+    public int Bakes { get; private set; }
+
+    public void Refresh(RenderRegistry registry, in Lighting lighting, Vector2 whiteUv)
+    {
+        // Versions only grow, so their sum changes whenever any one of them does.
+        long stamp = 0;
+        IReadOnlyList<MeshRenderer> meshes = registry.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshRenderer r = meshes[i];
+            if (r.IsStatic) stamp += r.Material.Version + (long)r.Transform.Version;
+        }
+        if (built && registry.Version == builtVersion && stamp == builtStamp && lighting == builtLighting && whiteUv == builtWhite) return;
+        built = true;
+        builtVersion = registry.Version;
+        builtStamp = stamp;
+        builtLighting = lighting;
+        builtWhite = whiteUv;
+        Rebuild(meshes, lighting, whiteUv);
+    }
+
+    private void Rebuild(IReadOnlyList<MeshRenderer> meshes, in Lighting lighting, Vector2 whiteUv)
+    {
+        Bakes++;
+        cells.Clear();
+        shadows.Clear();
+        members.Clear();
+        groups.Clear();
+        boxes.Clear();
+        int total = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshRenderer r = meshes[i];
+            if (!r.IsStatic) continue;
+            members.Add(r);
+            total += UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel).Length;
+        }
+        var keys = new long[members.Count];
+        var order = new MeshRenderer[members.Count];
+        for (int i = 0; i < members.Count; i++)
+        {
+            Vector3 p = members[i].Transform.Position;
+            long cx = (long)MathF.Floor(p.X / SolidBatch.CellSize), cz = (long)MathF.Floor(p.Z / SolidBatch.CellSize);
+            keys[i] = (cx << 32) ^ (cz & 0xFFFFFFFFL);
+            order[i] = members[i];
+        }
+        Array.Sort(keys, order);
+        if (Positions.Length < total)
+        {
+            Positions = new Vector3[total];
+            Colors = new uint[total];
+            Uvs = new Vector2[total];
+        }
+
+        int at = 0;
+        int cellStart = 0;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < order.Length; i++)
+        {
+            MeshRenderer r = order[i];
+            Matrix4x4 m = r.Transform.LocalToWorld;
+            Vector3 half = PrimitiveShapes.WorldHalfExtents(r.Shape, m);
+            Vector3 centre = m.Translation;
+            at += SolidBatch.Write(r, m, SolidBatch.StaticLevel, lighting, whiteUv, Positions, Colors, Uvs, at);
+            min = Vector3.Min(min, centre - half);
+            max = Vector3.Max(max, centre + half);
+            if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
+            {
+                object group = (object?)r.Interpolator ?? r;
+                var box = SolidBatch.ShadowBox.Around(centre, half);
+                if (groups.TryGetValue(group, out int g)) boxes[g] = boxes[g].Union(box);
+                else
+                {
+                    groups[group] = boxes.Count;
+                    boxes.Add(box);
+                }
+            }
+            bool cellEnds = i == order.Length - 1 || keys[i + 1] != keys[i];
+            if (cellEnds)
+            {
+                Vector3 c = (min + max) * 0.5f;
+                cells.Add(new Cell(cellStart, at - cellStart, c, ((max - min) * 0.5f).Length()));
+                cellStart = at;
+                min = new Vector3(float.MaxValue);
+                max = new Vector3(float.MinValue);
+            }
+        }
+        for (int i = 0; i < boxes.Count; i++) shadows.Add(boxes[i].ToBlob(lighting));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Hollowfen.Platform.Input;
+using Raylib_cs;
+
+namespace Hollowfen.Desktop;
+
+/// <summary>
+/// Turns the window's input into the World's: the mouse is pointer 0, each touch point is its id + 1, the game's
+/// keys are held or not, the wheel scrolls, and losing focus lets go of everything.
+/// </summary>
+internal sealed class InputFeeder
+{
+    private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeys();
+
+    private readonly Dictionary<int, Vector2> touches = new();
+    private readonly List<int> gone = new();
+    private bool mouseDown;
+    private Vector2 lastMouse;
+    private bool focused = true;
+
+    public void Feed(InputState input)
+    {
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (focused && !nowFocused)
+        {
+            input.FocusLost();
+            if (mouseDown)
+            {
+                mouseDown = false;
+                input.PointerUp(0, lastMouse);
+            }
+            foreach (var (id, at) in touches) input.PointerUp(id + 1, at);
+            touches.Clear();
+        }
+        focused = nowFocused;
+
+        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, nowFocused && Raylib.IsKeyDown(Keys[i].Native));
+
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !mouseDown) input.PointerDown(0, mouse);
+        else if (down && mouse != lastMouse) input.PointerMove(0, mouse);
+        else if (!down && mouseDown) input.PointerUp(0, mouse);
+        mouseDown = down;
+        lastMouse = mouse;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.MouseWheel(mouse, wheel);
+
+        FeedTouches(input, mouse, down);
+    }
+
+    private void FeedTouches(InputState input, Vector2 mouse, bool mouseHeld)
+    {
+        int count = Raylib.GetTouchPointCount();
+        gone.Clear();
+        foreach (int id in touches.Keys) gone.Add(id);
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            Vector2 at = Raylib.GetTouchPosition(i);
+            // On a desktop the held mouse also shows up as a touch point; it is already pointer 0.
+            if (count == 1 && mouseHeld && Vector2.DistanceSquared(at, mouse) < 1f) continue;
+            gone.Remove(id);
+            if (!touches.TryGetValue(id, out Vector2 before)) input.PointerDown(id + 1, at);
+            else if (before != at) input.PointerMove(id + 1, at);
+            touches[id] = at;
+        }
+        for (int i = 0; i < gone.Count; i++)
+        {
+            int id = gone[i];
+            input.PointerUp(id + 1, touches[id]);
+            touches.Remove(id);
+        }
+    }
+
+    internal static KeyboardKey NativeKey(Key key)
+    {
+        for (int i = 0; i < Keys.Length; i++) if (Keys[i].Key == key) return Keys[i].Native;
+        return KeyboardKey.Null;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        for (int i = 0; i < 4; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}
