@@ -26,6 +26,13 @@ public sealed class HunterFigure : Component
     public MeshRenderer[] parts = Array.Empty<MeshRenderer>();
 
     private const float Tau = MathF.PI * 2f;
+    private Vector3 torsoScale = Vector3.One;
+
+    protected override void OnCreate()
+    {
+        // Breathing scales the torso about its modelled size.
+        if (torso is not null) torsoScale = torso.LocalScale;
+    }
     private const string EmissionColor = "_EmissionColor";
 
     protected override void OnUpdate()
@@ -46,7 +53,7 @@ public sealed class HunterFigure : Component
     {
         float breath = MathF.Sin(t * Tau / 2f);
         SetFigure(0f, 0f, 0f);
-        if (torso is not null) torso.LocalScale = new Vector3(1f + breath * 0.02f, 1f + breath * 0.035f, 1f + breath * 0.02f);
+        if (torso is not null) torso.LocalScale = torsoScale * new Vector3(1f + breath * 0.02f, 1f + breath * 0.035f, 1f + breath * 0.02f);
         Swing(legL, 0f);
         Swing(legR, 0f);
         Swing(armL, 0.08f + breath * 0.05f);
@@ -59,7 +66,7 @@ public sealed class HunterFigure : Component
         float phase = MathF.Sin(t * Tau / 0.6f);
         float bob = MathF.Abs(MathF.Cos(t * Tau / 0.6f)) * 0.12f;
         SetFigure(bob, 0.14f, 0f);
-        if (torso is not null) torso.LocalScale = Vector3.One;
+        if (torso is not null) torso.LocalScale = torsoScale;
         Swing(legL, -phase * 0.7f);
         Swing(legR, phase * 0.7f);
         Swing(armL, phase * 0.6f);
@@ -71,7 +78,7 @@ public sealed class HunterFigure : Component
     private void PoseAttack(float n)
     {
         SetFigure(0f, 0f, 0f);
-        if (torso is not null) torso.LocalScale = Vector3.One;
+        if (torso is not null) torso.LocalScale = torsoScale;
         float raise = MathUtil.Clamp01(n / 0.25f);
         float draw = n < 0.6f ? MathUtil.Clamp01((n - 0.1f) / 0.5f) : 1f - MathUtil.Clamp01((n - 0.6f) / 0.1f);
         Swing(armL, -1.45f * raise);

@@ -20,6 +20,9 @@ public static class HunterBuilder
         player.AddComponent(new SphereVolume { Radius = Tuning.HunterRadius, Center = new Vector3(0f, Tuning.HunterRadius, 0f) });
 
         GameObject model = w.CreateObject("Model", player.Transform);
+        // The hunter first faces the camera, so a new player sees a face, not a back.
+        model.Transform.LocalRotation = MathUtil.YawRotation(MathF.PI);
+        model.Transform.LocalScale = new Vector3(Tuning.HunterScale);
         Animator animator = model.AddComponent<Animator>();
         animator.AddState("Idle", 2f, loop: true);
         animator.AddState("Run", 0.6f, loop: true);
@@ -33,8 +36,8 @@ public static class HunterBuilder
         MeshRenderer torso = Prim(w, "Torso", f, PrimitiveShape.Cube, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.72f, 0.38f), Tuning.Tunic);
         MeshRenderer belt = Prim(w, "Belt", torso.Transform, PrimitiveShape.Cube, new Vector3(0f, -0.38f, 0f), new Vector3(1.04f, 0.16f, 1.06f), Tuning.Trousers, shadow: false);
         GameObject headPivot = Pivot(w, "HeadPivot", f, new Vector3(0f, 1.45f, 0f));
-        MeshRenderer head = Prim(w, "Head", headPivot.Transform, PrimitiveShape.Sphere, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f), Tuning.Skin, shadow: false);
-        MeshRenderer hood = Prim(w, "Hood", headPivot.Transform, PrimitiveShape.Cone, new Vector3(0f, 0.52f, -0.04f), new Vector3(0.56f, 0.5f, 0.56f), Tuning.Hood, shadow: false);
+        MeshRenderer head = Prim(w, "Head", headPivot.Transform, PrimitiveShape.Sphere, new Vector3(0f, 0.24f, 0f), new Vector3(0.52f), Tuning.Skin, shadow: false);
+        MeshRenderer hood = Prim(w, "Hood", headPivot.Transform, PrimitiveShape.Cone, new Vector3(0f, 0.6f, -0.06f), new Vector3(0.5f, 0.42f, 0.5f), Tuning.Hood, shadow: false);
         MeshRenderer quiver = Prim(w, "Quiver", f, PrimitiveShape.Cylinder, new Vector3(0.14f, 1.15f, -0.26f), new Vector3(0.16f, 0.6f, 0.16f), Tuning.BowWood, shadow: false);
         quiver.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
 
