@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.Physics;
@@ -10,7 +11,7 @@ namespace Hollowfen.Platform.Physics;
 /// kinematic one, and two such bodies that overlap are parted half each. Velocity is the game's to set; physics
 /// never changes it, so a body walking into a wall keeps pressing against it.
 /// </summary>
-public sealed class Body : Component
+public sealed class Body : Component, IDrawInterpolated
 {
     public Vector3 Velocity { get; set; }
 

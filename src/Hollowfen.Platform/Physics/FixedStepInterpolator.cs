@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.Physics;
@@ -9,7 +10,7 @@ namespace Hollowfen.Platform.Physics;
 /// hunter in its fixed-step call). It remembers the position after each of the last two fixed steps. A move made
 /// outside the fixed steps is a jump: it is drawn at once and never smoothed.
 /// </summary>
-public sealed class FixedStepInterpolator : Component
+public sealed class FixedStepInterpolator : Component, IDrawInterpolated
 {
     private bool hasHistory;
     private Vector3 previous;
