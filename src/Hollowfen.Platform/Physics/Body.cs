@@ -48,7 +48,6 @@ public sealed class Body : Component
 
     internal bool HasSolids;
     internal float SmallestSolidExtent;
-    internal Vector3 StepStart;
     internal Vector3 WorkPosition;
     internal bool Parted;
 

@@ -39,7 +39,6 @@ public sealed class PhysicsWorld
     private const int PushPasses = 3;
     private const int SweepSearchIterations = 24;
 
-    private readonly World world;
     private readonly SpatialHash hash = new(CellSize);
     private readonly List<Volume> volumes = new();
     private readonly List<Body> bodies = new();
@@ -52,6 +51,7 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> ended = new();
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
+
     /// <summary>Touching pairs by key; each entry knows the last step that saw it.</summary>
     private readonly Dictionary<long, ContactPair> pairs = new();
     private int nextVolumeId = 1;
@@ -61,7 +61,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
+        ArgumentNullException.ThrowIfNull(world);
         Array.Fill(layerMasks, ~0u);
     }
 
@@ -266,7 +266,6 @@ public sealed class PhysicsWorld
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
             b.LiveStep = stepIndex;
             Vector3 p = b.Transform.Position;
-            b.StepStart = p;
             b.WorkPosition = p;
             b.PreviousPosition = p;
         }
@@ -283,15 +282,15 @@ public sealed class PhysicsWorld
             v.StepEpoch = v.Epoch;
             Body? body = v.AttachedBody;
             if (body is not null && !IsLive(body)) body = null;
-            bool awake = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || v.Transform.Version != v.SeenVersion;
+            bool changed = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || v.Transform.Version != v.SeenVersion;
             v.StepBody = body;
-            if (awake)
+            if (changed)
             {
                 v.RefreshShape();
                 v.NeedsTest = false;
                 v.ShapeDirty = false;
             }
-            v.Awake = awake;
+            v.Changed = changed;
             v.StartCenter = v.WorldCenter;
             live.Add(v);
             if (body is null) continue;
@@ -329,9 +328,9 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
-            v.Awake = true;
+            v.Changed = true;
         }
-        if (v.Awake || !v.InHash) hash.Update(v, v.SweptBounds);
+        if (v.Changed || !v.InHash) hash.Update(v, v.SweptBounds);
     }
 
     private void MoveDynamicBodies(float dt)
@@ -435,7 +434,7 @@ public sealed class PhysicsWorld
         {
             Volume v = live[i];
             Body? a = v.StepBody;
-            if (!v.Awake || v.IsTrigger || a is null || a.IsKinematic) continue;
+            if (!v.Changed || v.IsTrigger || a is null || a.IsKinematic) continue;
             hash.Query(v.CurrentBounds, ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
@@ -497,7 +496,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < live.Count; i++)
         {
             Volume v = live[i];
-            if (!v.Awake) continue;
+            if (!v.Changed) continue;
             Bounds area = v.SweptBounds.Expanded(ContactSkin);
             hash.Query(area, ++stamp, candidates);
             for (int j = 0; j < candidates.Count; j++)
@@ -505,7 +504,7 @@ public sealed class PhysicsWorld
                 Volume c = candidates[j];
                 if (c == v || c.LiveStep != stepIndex) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (c.Awake && c.Id < v.Id) continue;
+                if (c.Changed && c.Id < v.Id) continue;
                 if (!CanMeet(v, c)) continue;
                 checks++;
                 Volume first = v.Id < c.Id ? v : c;
@@ -533,7 +532,7 @@ public sealed class PhysicsWorld
             ContactPair p = kv.Value;
             if (p.SeenStep == stepIndex) continue;
             // Pairs of volumes that did not move stand as they were.
-            if (p.TouchingAtEnd && !p.First.Awake && !p.Second.Awake && p.First.LiveStep == stepIndex && p.Second.LiveStep == stepIndex)
+            if (p.TouchingAtEnd && !p.First.Changed && !p.Second.Changed && p.First.LiveStep == stepIndex && p.Second.LiveStep == stepIndex)
             {
                 CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
                 continue;
