@@ -49,7 +49,6 @@ public sealed class Body : Component, IDrawInterpolated
 
     internal bool HasSolids;
     internal float SmallestSolidExtent;
-    internal Vector3 StepStart;
     internal Vector3 WorkPosition;
     internal bool Parted;
 

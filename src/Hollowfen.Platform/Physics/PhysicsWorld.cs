@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 
@@ -12,8 +13,8 @@ namespace Hollowfen.Platform.Physics;
 /// solids cannot pass through a thin wall, pushed out of solids without a body or with a kinematic one;
 /// overlapping pairs of such bodies are then parted half each;</item>
 /// <item>with every volume at its new place, the touching pairs are found: a pair counts if the two touch at the
-/// end of the step or if their paths crossed during it; solid pairs count up to <see cref="ContactSkin"/> apart,
-/// so a body resting against a wall keeps one contact;</item>
+/// end of the step or if their paths crossed during it; a pair with a solid side counts up to <see cref="ContactSkin"/>
+/// apart, so a body resting against a wall keeps one contact;</item>
 /// <item>that set is compared with the last step's and the changes are sent, all ends first, then all begins,
 /// each list in the order of the volumes' creation.</item>
 /// </list>
@@ -26,6 +27,9 @@ public sealed class PhysicsWorld
     /// <summary>Solid pairs this far apart still touch: a body pushed back to the surface keeps its contact.</summary>
     public const float ContactSkin = 0.01f;
 
+    /// <summary>Two triggers meet only when they overlap by more than this, so rounding never joins neighbours.</summary>
+    public const float TriggerOverlap = 1e-4f;
+
     /// <summary>Side of a broad-phase cell on the ground plane, about two hunters wide.</summary>
     public const float CellSize = 2f;
 
@@ -35,7 +39,6 @@ public sealed class PhysicsWorld
     private const int PushPasses = 3;
     private const int SweepSearchIterations = 24;
 
-    private readonly World world;
     private readonly SpatialHash hash = new(CellSize);
     private readonly List<Volume> volumes = new();
     private readonly List<Body> bodies = new();
@@ -48,8 +51,9 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> ended = new();
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
-    private Dictionary<long, ContactPair> pairs = new();
-    private Dictionary<long, ContactPair> nextPairs = new();
+
+    /// <summary>Touching pairs by key; each entry knows the last step that saw it.</summary>
+    private readonly Dictionary<long, ContactPair> pairs = new();
     private int nextVolumeId = 1;
     private int stepIndex;
     private int stamp;
@@ -57,7 +61,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
+        ArgumentNullException.ThrowIfNull(world);
         Array.Fill(layerMasks, ~0u);
     }
 
@@ -116,7 +120,7 @@ public sealed class PhysicsWorld
             results[kept++] = v;
         }
         results.RemoveRange(kept, results.Count - kept);
-        results.Sort(VolumeOrder.Instance);
+        results.Sort(ByCreation);
         return kept;
     }
 
@@ -262,7 +266,6 @@ public sealed class PhysicsWorld
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
             b.LiveStep = stepIndex;
             Vector3 p = b.Transform.Position;
-            b.StepStart = p;
             b.WorkPosition = p;
             b.PreviousPosition = p;
         }
@@ -279,15 +282,15 @@ public sealed class PhysicsWorld
             v.StepEpoch = v.Epoch;
             Body? body = v.AttachedBody;
             if (body is not null && !IsLive(body)) body = null;
-            bool awake = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || v.Transform.Version != v.SeenVersion;
+            bool changed = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || v.Transform.Version != v.SeenVersion;
             v.StepBody = body;
-            if (awake)
+            if (changed)
             {
                 v.RefreshShape();
                 v.NeedsTest = false;
                 v.ShapeDirty = false;
             }
-            v.Awake = awake;
+            v.Changed = changed;
             v.StartCenter = v.WorldCenter;
             live.Add(v);
             if (body is null) continue;
@@ -325,9 +328,9 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
-            v.Awake = true;
+            v.Changed = true;
         }
-        if (v.Awake || !v.InHash) hash.Update(v, v.SweptBounds);
+        if (v.Changed || !v.InHash) hash.Update(v, v.SweptBounds);
     }
 
     private void MoveDynamicBodies(float dt)
@@ -371,11 +374,24 @@ public sealed class PhysicsWorld
         for (int i = 0; i < vs.Count; i++) vs[i].WorldCenter += d;
     }
 
+    /// <summary>
+    /// Layers must meet, and the two must not be parts of one thing: volumes carried by one body never meet, nor
+    /// do body-less volumes on one object or on an object and its own ancestors (a gate and its trigger).
+    /// </summary>
     private bool CanMeet(Volume a, Volume b)
     {
-        if (a.GameObject == b.GameObject) return false;
-        if (a.StepBody is not null && a.StepBody == b.StepBody) return false;
-        return (layerMasks[a.Layer] & (1u << b.Layer)) != 0;
+        if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
+        if (a.StepBody is not null || b.StepBody is not null) return a.StepBody != b.StepBody;
+        return !IsSelfOrAncestor(a.Transform, b.Transform) && !IsSelfOrAncestor(b.Transform, a.Transform);
+    }
+
+    private static bool IsSelfOrAncestor(Transform maybeAncestor, Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (p == maybeAncestor) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -418,7 +434,7 @@ public sealed class PhysicsWorld
         {
             Volume v = live[i];
             Body? a = v.StepBody;
-            if (!v.Awake || v.IsTrigger || a is null || a.IsKinematic) continue;
+            if (!v.Changed || v.IsTrigger || a is null || a.IsKinematic) continue;
             hash.Query(v.CurrentBounds, ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
@@ -473,14 +489,14 @@ public sealed class PhysicsWorld
 
     // ---- contacts ------------------------------------------------------------------------------------
 
+    /// <summary>Refreshes the touching set: new pairs go to the begin list, pairs no longer touching to the end list.</summary>
     private void FindPairs()
     {
-        nextPairs.Clear();
         int checks = 0;
         for (int i = 0; i < live.Count; i++)
         {
             Volume v = live[i];
-            if (!v.Awake) continue;
+            if (!v.Changed) continue;
             Bounds area = v.SweptBounds.Expanded(ContactSkin);
             hash.Query(area, ++stamp, candidates);
             for (int j = 0; j < candidates.Count; j++)
@@ -488,28 +504,41 @@ public sealed class PhysicsWorld
                 Volume c = candidates[j];
                 if (c == v || c.LiveStep != stepIndex) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (c.Awake && c.Id < v.Id) continue;
+                if (c.Changed && c.Id < v.Id) continue;
                 if (!CanMeet(v, c)) continue;
                 checks++;
                 Volume first = v.Id < c.Id ? v : c;
                 Volume second = first == v ? c : v;
                 bool solid = !v.IsTrigger && !c.IsTrigger;
                 long key = PairKey(first, second, solid);
-                if (Touching(first, second, solid, key, out bool atEnd))
+                if (!Touching(first, second, !v.IsTrigger || !c.IsTrigger, key, out bool atEnd)) continue;
+                ref ContactPair slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool known);
+                if (!known)
                 {
-                    nextPairs[key] = new ContactPair(key, first, second, solid, atEnd);
+                    slot.Key = key;
+                    slot.First = first;
+                    slot.Second = second;
+                    slot.Solid = solid;
+                    began.Add(slot);
                 }
+                slot.TouchingAtEnd = atEnd;
+                slot.SeenStep = stepIndex;
             }
         }
         PairChecksLastStep = checks;
 
-        // Pairs of volumes that did not move stand as they were.
         foreach (KeyValuePair<long, ContactPair> kv in pairs)
         {
             ContactPair p = kv.Value;
-            if (!p.TouchingAtEnd || p.First.Awake || p.Second.Awake) continue;
-            if (p.First.LiveStep != stepIndex || p.Second.LiveStep != stepIndex) continue;
-            nextPairs[kv.Key] = p;
+            if (p.SeenStep == stepIndex) continue;
+            // Pairs of volumes that did not move stand as they were.
+            if (p.TouchingAtEnd && !p.First.Changed && !p.Second.Changed && p.First.LiveStep == stepIndex && p.Second.LiveStep == stepIndex)
+            {
+                CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
+                continue;
+            }
+            ended.Add(p);
+            pairs.Remove(kv.Key);
         }
     }
 
@@ -519,20 +548,24 @@ public sealed class PhysicsWorld
     /// <summary>
     /// True if the two touch after the step or their paths crossed during it. A pair already touching where the
     /// step began (and counted then) that is apart at the end has ended, even if the search would find the start.
+    /// With a solid on either side the pair counts up to the skin apart: a body pushed flush against a wall must
+    /// not flicker against the wall or a trigger of the wall's size. Two triggers must really overlap, so cells
+    /// that tile the map edge to edge do not meet, even where rounding makes them overlap by a hair.
     /// </summary>
-    private bool Touching(Volume a, Volume b, bool solid, long key, out bool atEnd)
+    private bool Touching(Volume a, Volume b, bool skinned, long key, out bool atEnd)
     {
-        float limit = solid ? ContactSkin : 0f;
+        bool solid = skinned;
+        float limit = skinned ? ContactSkin : -TriggerOverlap;
         Vector3 end = a.WorldCenter - b.WorldCenter;
-        atEnd = Passes(Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, end), limit, solid);
+        float endGap = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, end);
+        atEnd = Passes(endGap, limit, solid);
         if (atEnd) return true;
         Vector3 start = a.StartCenter - b.StartCenter;
         if (start == end) return false;
-        if (!a.SweptBounds.Expanded(limit).Intersects(b.SweptBounds)) return false;
-        if (Passes(Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start), limit, solid))
-        {
-            return !pairs.ContainsKey(key);
-        }
+        float atStart = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start);
+        if (Passes(atStart, limit, solid)) return !pairs.ContainsKey(key);
+        // The gap shrinks no faster than the offset moves, so a slow pair that is apart at both ends never met.
+        if ((atStart + endGap - (end - start).Length()) * 0.5f > limit) return false;
         return Passes(ClosestApproach(a, b, start, end), limit, solid);
     }
 
@@ -579,19 +612,9 @@ public sealed class PhysicsWorld
 
     private void Dispatch()
     {
-        foreach (KeyValuePair<long, ContactPair> kv in pairs)
-        {
-            if (!nextPairs.ContainsKey(kv.Key)) ended.Add(kv.Value);
-        }
-        foreach (KeyValuePair<long, ContactPair> kv in nextPairs)
-        {
-            if (!pairs.ContainsKey(kv.Key)) began.Add(kv.Value);
-        }
-        (pairs, nextPairs) = (nextPairs, pairs);
-        nextPairs.Clear();
         if (ended.Count == 0 && began.Count == 0) return;
-        ended.Sort(PairOrder.Instance);
-        began.Sort(PairOrder.Instance);
+        ended.Sort(ByPairKey);
+        began.Sort(ByPairKey);
         try
         {
             for (int i = 0; i < ended.Count; i++)
@@ -651,19 +674,21 @@ public sealed class PhysicsWorld
         CollisionEnd,
     }
 
-    private readonly record struct ContactPair(long Key, Volume First, Volume Second, bool Solid, bool TouchingAtEnd);
-
-    private sealed class PairOrder : IComparer<ContactPair>
+    private struct ContactPair
     {
-        public static readonly PairOrder Instance = new();
+        public long Key;
+        public Volume First;
+        public Volume Second;
+        public bool Solid;
 
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
+        /// <summary>False when only the paths crossed: such a pair is not carried over while both rest.</summary>
+        public bool TouchingAtEnd;
+
+        public int SeenStep;
     }
 
-    private sealed class VolumeOrder : IComparer<Volume>
-    {
-        public static readonly VolumeOrder Instance = new();
+    // Comparisons rather than comparers: sorting with a comparer builds a delegate on every call.
+    private static readonly Comparison<ContactPair> ByPairKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-        public int Compare(Volume? x, Volume? y) => (x?.Id ?? 0).CompareTo(y?.Id ?? 0);
-    }
+    private static readonly Comparison<Volume> ByCreation = static (x, y) => x.Id.CompareTo(y.Id);
 }

@@ -89,7 +89,8 @@ public abstract class Volume : Component
 
     internal bool NeedsTest;
     internal int SeenVersion = -1;
-    internal bool Awake;
+    /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
+    internal bool Changed;
 
     /// <summary>The body carrying this volume in the current step (null: it follows its transform).</summary>
     internal Body? StepBody;

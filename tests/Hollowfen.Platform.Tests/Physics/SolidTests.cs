@@ -30,6 +30,32 @@ public class SolidTests
     }
 
     [Fact]
+    public void A_body_resting_on_a_gate_keeps_one_contact_with_a_trigger_the_gate_size()
+    {
+        var s = new PhysicsScene();
+        GameObject hunter = s.Sphere("hunter", new Vector3(-2f, 0f, 0.37f), trigger: false);
+        PhysicsScene.Move(hunter, new Vector3(3.3f, 0f, 0f));
+        GameObject gate = s.Box("gate", new Vector3(0.013f, 0f, 0f), new Vector3(0.3f, 2f, 4f));
+        s.Box("zone", new Vector3(0.013f, 0f, 0f), new Vector3(0.3f, 2f, 4f), trigger: true, parent: gate);
+
+        s.Step(100);
+
+        Assert.Equal(new[] { "hunter hit+ gate", "gate hit+ hunter", "hunter contact+ zone", "zone contact+ hunter" }, s.Take());
+    }
+
+    [Fact]
+    public void Map_cells_that_tile_edge_to_edge_do_not_meet()
+    {
+        var s = new PhysicsScene();
+        for (int x = 0; x < 5; x++) s.Box($"cell{x}", new Vector3(x * 0.7f, 0f, 0f), new Vector3(0.7f, 1f, 0.7f), trigger: true);
+
+        s.Step(2);
+
+        Assert.Empty(s.Take());
+        Assert.Equal(0, s.Physics.ContactCount);
+    }
+
+    [Fact]
     public void A_body_sliding_along_a_wall_keeps_one_contact()
     {
         var s = new PhysicsScene();
