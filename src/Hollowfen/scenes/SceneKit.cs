@@ -37,6 +37,17 @@ internal static class SceneKit
         return c;
     }
 
+    /// <summary>Anchors a node at one point of its parent, with its pivot at an offset from there.</summary>
+    public static T Place<T>(T node, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size) where T : UiNode
+    {
+        node.AnchorMin = anchor;
+        node.AnchorMax = anchor;
+        node.Pivot = pivot;
+        node.AnchoredPosition = pos;
+        node.Size = size;
+        return node;
+    }
+
     /// <summary>A node stretched over its whole parent.</summary>
     public static T Stretch<T>(T node) where T : UiNode
     {
@@ -49,13 +60,7 @@ internal static class SceneKit
 
     public static Image Image(World w, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, ColorF color, ImageShape shape = ImageShape.RoundedRectangle)
     {
-        GameObject go = w.CreateObject(name, parent);
-        Image img = go.AddComponent<Image>();
-        img.AnchorMin = anchor;
-        img.AnchorMax = anchor;
-        img.Pivot = pivot;
-        img.AnchoredPosition = pos;
-        img.Size = size;
+        Image img = Place(w.CreateObject(name, parent).AddComponent<Image>(), anchor, pivot, pos, size);
         img.Color = color;
         img.Shape = shape;
         img.RaycastTarget = false;
@@ -64,13 +69,7 @@ internal static class SceneKit
 
     public static Text Text(World w, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string value, float fontSize, ColorF color, TextAlign align = TextAlign.Center)
     {
-        GameObject go = w.CreateObject(name, parent);
-        Text t = go.AddComponent<Text>();
-        t.AnchorMin = anchor;
-        t.AnchorMax = anchor;
-        t.Pivot = pivot;
-        t.AnchoredPosition = pos;
-        t.Size = size;
+        Text t = Place(w.CreateObject(name, parent).AddComponent<Text>(), anchor, pivot, pos, size);
         t.Value = value;
         t.FontSize = fontSize;
         t.Color = color;
