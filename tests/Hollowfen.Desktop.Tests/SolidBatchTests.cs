@@ -267,3 +267,41 @@ public class SolidBatchTests
         Assert.Equal(6, b.OverBudget);
     }
 }
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void Filling_a_busy_frame_again_allocates_nothing()
+    {
+        using var f = new RenderFixture();
+        f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(100f, 1f, 100f), isStatic: true);
+        for (int i = 0; i < 20; i++) f.Mesh(PrimitiveShape.Cone, new Vector3(i - 10f, 1f, 6f), isStatic: true);
+        var movers = new List<MeshRenderer>();
+        for (int i = 0; i < 30; i++) movers.Add(f.Mesh(i % 2 == 0 ? PrimitiveShape.Capsule : PrimitiveShape.Sphere, new Vector3(i % 6 - 3f, 1f, i / 6 - 3f)));
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 10; i++)
+        {
+            SpriteRenderer s = movers[i].GameObject.AddComponent<SpriteRenderer>();
+            s.SortOrder = 10 - i;
+        }
+        var batch = new SolidBatch();
+        var sorted = new List<SpriteRenderer>();
+        void Frame(int n)
+        {
+            for (int i = 0; i < movers.Count; i++) movers[i].Transform.Position += new Vector3(0.01f, 0f, 0f);
+            f.World.Step(1f / 60f);
+            batch.Build(f.World.Render, f.View, f.Lighting);
+            WorldQuads.SortSprites(f.World.Render.SpriteRenderers, sorted);
+        }
+        for (int i = 0; i < 5; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(batch.VertexCount > 0);
+        Assert.Equal(10, sorted.Count);
+        for (int i = 1; i < sorted.Count; i++) Assert.True(sorted[i - 1].SortOrder <= sorted[i].SortOrder);
+    }
+}
