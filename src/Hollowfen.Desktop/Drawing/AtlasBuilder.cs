@@ -200,7 +200,7 @@ internal sealed class Atlas
 
     public AtlasRect Get(string key) => named.TryGetValue(key, out AtlasRect r) ? r : throw new KeyNotFoundException($"The atlas has no picture '{key}'.");
 
-    /// <summary>The smallest baked size at least <paramref name="pixels"/> tall (drawn a little smaller), or the largest.</summary>
+    /// <summary>The smallest baked size at least <paramref name="pixels"/> tall (or within 3 % below it, drawn a touch larger), else the largest.</summary>
     public FontFace FaceFor(float pixels)
     {
         for (int i = 0; i < Faces.Length; i++)

@@ -347,7 +347,8 @@ internal sealed class Painter2D
         }
     }
 
-    private void Layout(string text, float maxWidth, float px)
+    /// <summary>The lines <see cref="TextBox"/> would draw (start, length, width in pixels); the list is reused.</summary>
+    internal IReadOnlyList<(int Start, int Length, float Width)> Layout(string text, float maxWidth, float px)
     {
         lines.Clear();
         int lineStart = 0;
@@ -357,6 +358,7 @@ internal sealed class Painter2D
             WrapParagraph(text, lineStart, i - lineStart, maxWidth, px);
             lineStart = i + 1;
         }
+        return lines;
     }
 
     private void WrapParagraph(string text, int start, int length, float maxWidth, float px)

@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Hollowfen.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static readonly Func<string, string?> NoEnvironment = name => name == "HOME" ? "/home/player" : null;
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--size", "0x0" }, "out of range")]
+    [InlineData(new[] { "--size", "540x0" }, "out of range")]
+    [InlineData(new[] { "--size", "99999x960" }, "out of range")]
+    [InlineData(new[] { "--size", "garbage" }, "must look like 540x960")]
+    [InlineData(new[] { "--size", "540x" }, "must look like 540x960")]
+    [InlineData(new[] { "--size", "-540x960" }, "")]
+    [InlineData(new[] { "--size", "540.5x960" }, "must look like 540x960")]
+    [InlineData(new[] { "--size" }, "--size")]
+    [InlineData(new[] { "--frames", "0" }, "above 0")]
+    [InlineData(new[] { "--frames", "ten" }, "above 0")]
+    [InlineData(new[] { "--screenshot", " " }, "--screenshot")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
+    [InlineData(new[] { "extra-word" }, "extra-word")]
+    public void Bad_input_is_exit_code_2_with_a_message(string[] args, string mentions)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(args, NoEnvironment);
+
+        Assert.False(r.ShouldRun);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("hollowfen: ", r.Error);
+        Assert.Contains(mentions, r.Error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(
+            ["--data-dir", "saves", "--reset", "--size", "800X600", "--frames", "120", "--screenshot", "out/shot.png", "--uncapped"], NoEnvironment);
+
+        Assert.True(r.ShouldRun);
+        HostOptions o = r.Options!;
+        Assert.Equal("saves", o.DataDirectory);
+        Assert.True(o.Reset);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.True(o.Uncapped);
+        Assert.False(o.Demo);
+    }
+
+    [Fact]
+    public void Nothing_given_means_a_portrait_window_that_runs_until_closed()
+    {
+        HostOptions o = CommandLineParser.Parse([], NoEnvironment).Options!;
+
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Equal(0, o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.False(o.Reset || o.Uncapped);
+        Assert.Equal(Path.Combine("/home/player", ".local", "share", "Hollowfen"), o.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/data/xdg/Hollowfen")]
+    [InlineData("relative/xdg", "/home/player/.local/share/Hollowfen")]
+    [InlineData("", "/home/player/.local/share/Hollowfen")]
+    [InlineData(null, "/home/player/.local/share/Hollowfen")]
+    public void The_default_save_folder_follows_the_desktop_convention(string? xdg, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => "/home/player", _ => null };
+
+        Assert.Equal(expected, CommandLineParser.DefaultDataDirectory(Env));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        ParsedCommandLine r = CommandLineParser.Parse(["--help"], NoEnvironment);
+
+        Assert.False(r.ShouldRun);
+        Assert.Equal(0, r.ExitCode);
+        foreach (string option in new[] { "--data-dir", "--reset", "--size", "--frames", "--screenshot", "--uncapped" })
+        {
+            Assert.Contains(option, r.Output);
+        }
+        Assert.DoesNotContain("--demo", r.Output);
+    }
+}
+
+public class DataFolderTests
+{
+    [Fact]
+    public void A_missing_folder_is_made()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "hollowfen-df-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string nested = Path.Combine(root, "a", "b");
+            Assert.True(DataFolder.TryPrepare(nested, out string? error), error);
+            Assert.True(Directory.Exists(nested));
+            Assert.Empty(Directory.GetFiles(nested));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_exist_is_a_clear_refusal()
+    {
+        // A path through an ordinary file can never become a folder, even for an administrator.
+        string file = Path.GetTempFileName();
+        try
+        {
+            string impossible = Path.Combine(file, "saves");
+
+            Assert.False(DataFolder.TryPrepare(impossible, out string? error));
+            Assert.Contains(impossible, error);
+            Assert.StartsWith("hollowfen: the data folder", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Hollowfen.Desktop.Tests;
+
+/// <summary>Runs the built game executable (same configuration as these tests) and collects what it printed.</summary>
+internal static class ProcessRunner
+{
+    public readonly record struct Result(int ExitCode, string Output, string Error);
+
+    public static string Configuration =>
+        typeof(ProcessRunner).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+
+    /// <summary>The host's own build output (not the copy next to the tests), found from the repository root.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string? dir = AppContext.BaseDirectory;
+            while (dir is not null && !File.Exists(Path.Combine(dir, "Hollowfen.sln"))) dir = Path.GetDirectoryName(dir);
+            if (dir is null) throw new InvalidOperationException("The repository root (Hollowfen.sln) was not found above " + AppContext.BaseDirectory);
+            string dll = Path.Combine(dir, "src", "Hollowfen.Desktop", "bin", Configuration, "net10.0", "Hollowfen.Desktop.dll");
+            if (!File.Exists(dll)) throw new InvalidOperationException("The game is not built: " + dll);
+            return dll;
+        }
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool HasVirtualScreen => FindOnPath("xvfb-run") is not null;
+
+    public static string? FindOnPath(string name)
+    {
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        if (path is null) return null;
+        foreach (string dir in path.Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Runs the game directly (no window needed for what is tested with this).</summary>
+    public static Result RunGame(IEnumerable<string> args, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(GameDll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        return Run(psi, timeoutSeconds);
+    }
+
+    /// <summary>Runs the game in a window: on a virtual screen when xvfb-run exists, else on the current display.</summary>
+    public static Result RunGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180)
+    {
+        ProcessStartInfo psi;
+        if (HasVirtualScreen)
+        {
+            psi = new ProcessStartInfo("xvfb-run");
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(GameDll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        return Run(psi, timeoutSeconds);
+    }
+
+    private static Result Run(ProcessStartInfo psi, int timeoutSeconds)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true;
+        psi.UseShellExecute = false;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + psi.FileName);
+        p.StandardInput.Close();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.\nstdout:\n{output.Result}\nstderr:\n{error.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Hollowfen.Desktop.Drawing;
+using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
+using Hollowfen.Platform.Scenes;
+
+namespace Hollowfen.Desktop.Tests;
+
+public class ViewTests
+{
+    [Fact]
+    public void The_usual_camera_sees_x_to_the_right_and_z_up_the_screen()
+    {
+        using var f = new RenderFixture();
+        View v = f.View;
+
+        Assert.True(v.Project(Vector3.Zero, out Vector2 centre));
+        Assert.True(v.Project(new Vector3(5f, 0f, 0f), out Vector2 right));
+        Assert.True(v.Project(new Vector3(0f, 0f, 5f), out Vector2 far));
+        Assert.InRange(centre.X, 260f, 280f);
+        Assert.InRange(centre.Y, 470f, 490f);
+        Assert.True(right.X > centre.X + 100f && MathF.Abs(right.Y - centre.Y) < 40f, $"{centre} {right}");
+        Assert.True(far.Y < centre.Y - 60f && MathF.Abs(far.X - centre.X) < 40f, $"{centre} {far}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, 0f, 14f)]
+    [InlineData(-12f, 3f, -9f)]
+    [InlineData(6f, 8f, 25f)]
+    public void Card_matrices_camera_component_and_canvas_projection_agree(float x, float y, float z)
+    {
+        using var f = new RenderFixture();
+        View v = f.View;
+        var p = new Vector3(x, y, z);
+
+        Assert.True(v.Project(p, out Vector2 byView));
+        Vector2 byCard = Gl.ToPixels(v, View.Mirror(p));
+        Assert.True(f.Camera.WorldToScreen(p, out Vector2 byCamera));
+        Assert.True(new MainCameraProjection(f.World.Render).WorldToScreen(p, out Vector2 byCanvas, out float ppu));
+
+        Assert.Equal(byView.X, byCard.X, 0.05f);
+        Assert.Equal(byView.Y, byCard.Y, 0.05f);
+        Assert.Equal(byView.X, byCamera.X, 0.05f);
+        Assert.Equal(byView.Y, byCamera.Y, 0.05f);
+        Assert.Equal(byView.X, byCanvas.X, 0.05f);
+        Assert.Equal(v.PixelsPerUnit(p), ppu, 0.01f);
+        float depth = Gl.ToNdc(v, View.Mirror(p)).Z;
+        Assert.InRange(depth, -1f, 1f);
+    }
+
+    [Fact]
+    public void Points_behind_the_camera_are_not_placed()
+    {
+        using var f = new RenderFixture();
+
+        Assert.False(f.Camera.WorldToScreen(new Vector3(-7.5f, 60f, -80f), out _));
+        Assert.False(f.View.Project(new Vector3(-7.5f, 60f, -80f), out _));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]
+    [InlineData(60f, 0f, 0f, 1f, false)]
+    [InlineData(-60f, 0f, 0f, 1f, false)]
+    [InlineData(0f, 0f, 90f, 1f, false)]
+    [InlineData(0f, 0f, -40f, 1f, false)]
+    [InlineData(-7.5f, 60f, -80f, 1f, false)]
+    [InlineData(60f, 0f, 0f, 52f, true)]
+    public void Spheres_outside_the_view_are_culled(float x, float y, float z, float radius, bool visible)
+    {
+        using var f = new RenderFixture();
+
+        Assert.Equal(visible, f.View.SphereVisible(new Vector3(x, y, z), radius));
+    }
+}
+
+public class SolidBatchTests
+{
+    /// <summary>Signed area in normalised device coordinates: positive is counter-clockwise, which the card keeps.</summary>
+    private static float Winding(in View v, SolidBatch b, int first)
+    {
+        Vector3 a = Gl.ToNdc(v, b.Positions[first]), c1 = Gl.ToNdc(v, b.Positions[first + 1]), c2 = Gl.ToNdc(v, b.Positions[first + 2]);
+        return (c1.X - a.X) * (c2.Y - a.Y) - (c1.Y - a.Y) * (c2.X - a.X);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Cube, 1f)]
+    [InlineData(PrimitiveShape.Cube, -1f)]
+    [InlineData(PrimitiveShape.Sphere, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 1f)]
+    [InlineData(PrimitiveShape.Cylinder, -1f)]
+    [InlineData(PrimitiveShape.Cone, 1f)]
+    public void Faces_turned_to_the_camera_reach_the_card_counter_clockwise_and_the_rest_do_not(PrimitiveShape shape, float mirrorX)
+    {
+        using var f = new RenderFixture();
+        MeshRenderer r = f.Mesh(shape, new Vector3(1f, 1f, 2f), new Vector3(2f * mirrorX, 2f, 2f));
+        r.Transform.Rotation = MathUtil.YawRotation(0.6f);
+        View v = f.View;
+        SolidBatch b = f.Build();
+        Assert.True(b.VertexCount > 0);
+
+        int front = 0, back = 0;
+        for (int t = 0; t < b.VertexCount; t += 3)
+        {
+            Vector3 p0 = View.Mirror(b.Positions[t]), p1 = View.Mirror(b.Positions[t + 1]), p2 = View.Mirror(b.Positions[t + 2]);
+            Vector3 centre = (p0 + p1 + p2) / 3f;
+            // The face's own normal, turned outward: on a convex solid the whole face lies on the outer side.
+            Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
+            if (Vector3.Dot(n, centre - r.Transform.Position) < 0f) n = -n;
+            float toward = Vector3.Dot(Vector3.Normalize(n), Vector3.Normalize(v.Eye - centre));
+            if (MathF.Abs(toward) < 0.02f) continue;
+            bool facesCamera = toward > 0f;
+            float winding = Winding(v, b, t);
+            if (MathF.Abs(winding) < 1e-7f) continue;
+            if (facesCamera)
+            {
+                Assert.True(winding > 0f, $"a face toward the camera would be culled (triangle {t / 3})");
+                front++;
+            }
+            else
+            {
+                Assert.True(winding < 0f, $"a face turned away would be drawn (triangle {t / 3})");
+                back++;
+            }
+        }
+        Assert.True(front > 0 && back > 0);
+    }
+
+    [Fact]
+    public void The_top_of_a_cube_under_the_sun_is_brighter_than_its_sides_and_emission_adds_light()
+    {
+        using var f = new RenderFixture();
+        MeshRenderer r = f.Mesh(PrimitiveShape.Cube, Vector3.Zero, color: new ColorF(0.5f, 0.5f, 0.5f));
+        SolidBatch b = f.Build();
+        int top = -1, side = -1;
+        for (int t = 0; t < b.VertexCount; t += 3)
+        {
+            float y = (b.Positions[t].Y + b.Positions[t + 1].Y + b.Positions[t + 2].Y) / 3f;
+            if (y > 0.49f) top = t;
+            else if (MathF.Abs(y) < 0.3f) side = t;
+        }
+        Assert.True(top >= 0 && side >= 0);
+        byte topRed = (byte)b.Colors[top], sideRed = (byte)b.Colors[side];
+        Assert.True(topRed > sideRed + 40, $"top {topRed} side {sideRed}");
+
+        r.Material.EmissionColor = ColorF.White;
+        f.Build(b);
+        Assert.True((byte)b.Colors[side] > 240, "a white flash lights every face");
+    }
+
+    [Fact]
+    public void Renderers_out_of_view_add_no_triangles_but_the_ground_in_view_does()
+    {
+        using var f = new RenderFixture();
+        f.Mesh(PrimitiveShape.Sphere, new Vector3(80f, 0f, 0f));
+        f.Mesh(PrimitiveShape.Cube, new Vector3(0f, 0f, -60f));
+        SolidBatch b = f.Build();
+        Assert.Equal(0, b.VertexCount);
+
+        f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), isStatic: true);
+        f.Build(b);
+        Assert.Equal(6, b.VertexCount);
+        Assert.NotEqual(b.WhiteUv, b.Uvs[0]);
+    }
+
+    [Fact]
+    public void Round_shapes_lose_detail_as_they_shrink_on_screen()
+    {
+        using var f = new RenderFixture();
+        MeshRenderer r = f.Mesh(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(12f));
+        int big = f.Build().VertexCount;
+        r.Transform.LocalScale = new Vector3(1.2f);
+        int middle = f.Build().VertexCount;
+        r.Transform.LocalScale = new Vector3(0.5f);
+        int small = f.Build().VertexCount;
+
+        Assert.True(big > middle && middle > small, $"{big} {middle} {small}");
+        Assert.InRange(middle / 3, 60, 120);
+    }
+
+    [Fact]
+    public void Static_scenery_is_lit_once_until_its_set_or_a_material_changes()
+    {
+        using var f = new RenderFixture();
+        MeshRenderer tree = f.Mesh(PrimitiveShape.Cone, new Vector3(2f, 1f, 3f), isStatic: true);
+        f.Mesh(PrimitiveShape.Cube, new Vector3(-3f, 0.5f, 1f), isStatic: true);
+        var b = new SolidBatch();
+        f.Build(b);
+        int bakes = b.StaticBakes;
+        int count = b.VertexCount;
+        for (int i = 0; i < 5; i++)
+        {
+            f.World.Step(1f / 60f);
+            f.Build(b);
+        }
+        Assert.Equal(bakes, b.StaticBakes);
+        Assert.Equal(count, b.VertexCount);
+
+        tree.Material.Color = new ColorF(0.2f, 0.8f, 0.2f);
+        f.Build(b);
+        Assert.Equal(bakes + 1, b.StaticBakes);
+
+        tree.GameObject.SetActive(false);
+        f.Build(b);
+        Assert.Equal(bakes + 2, b.StaticBakes);
+        Assert.True(b.VertexCount < count);
+    }
+
+    private sealed class Lagging : Component, IDrawInterpolated
+    {
+        public Vector3 Offset;
+
+        public Vector3 DrawPosition(float fraction) => Transform.Position + Offset;
+    }
+
+    [Fact]
+    public void Everything_under_an_interpolated_body_is_drawn_where_the_body_is_drawn_with_one_shadow()
+    {
+        using var f = new RenderFixture();
+        GameObject body = f.World.CreateObject("Boar");
+        body.Transform.Position = new Vector3(3f, 0f, 2f);
+        Lagging lag = body.AddComponent<Lagging>();
+        MeshRenderer torso = f.Mesh(PrimitiveShape.Capsule, new Vector3(0f, 1f, 0f), parent: body.Transform);
+        MeshRenderer head = f.Mesh(PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 1f), parent: body.Transform);
+        SolidBatch b = f.Build();
+        Vector3 before = b.Positions[0];
+        Assert.Single(b.Shadows);
+
+        lag.Offset = new Vector3(0.5f, 0f, -0.25f);
+        Assert.Equal(lag.Offset, head.DrawOffset());
+        f.Build(b);
+        Assert.Equal(before + View.Mirror(lag.Offset), b.Positions[0]);
+        Assert.Single(b.Shadows);
+
+        torso.CastsShadow = head.CastsShadow = false;
+        f.Build(b);
+        Assert.Empty(b.Shadows);
+    }
+
+    [Fact]
+    public void Things_lying_flat_cast_no_shadow_but_standing_ones_do_each()
+    {
+        using var f = new RenderFixture();
+        f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(50f, 1f, 50f), isStatic: true);
+        f.Mesh(PrimitiveShape.Cylinder, new Vector3(2f, 0.01f, 0f), new Vector3(3f, 0.01f, 3f), isStatic: true);
+        f.Mesh(PrimitiveShape.Cone, new Vector3(-4f, 1f, 2f), isStatic: true);
+        f.Mesh(PrimitiveShape.Cube, new Vector3(4f, 0.5f, 4f));
+        SolidBatch b = f.Build();
+
+        Assert.Equal(2, b.Shadows.Count);
+        foreach (Blob s in b.Shadows)
+        {
+            Assert.InRange(s.Centre.Y, 0.005f, 0.05f);
+            Assert.InRange(s.Alpha, 0.1f, 0.6f);
+        }
+    }
+
+    [Fact]
+    public void The_triangle_budget_leaves_out_what_does_not_fit()
+    {
+        using var f = new RenderFixture();
+        for (int i = 0; i < 10; i++) f.Mesh(PrimitiveShape.Cube, new Vector3(i - 5f, 0.5f, 0f));
+        var b = new SolidBatch(maxVertices: 36 * 4);
+        f.Build(b);
+
+        Assert.Equal(36 * 4, b.VertexCount);
+        Assert.Equal(6, b.OverBudget);
+    }
+}
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void Filling_a_busy_frame_again_allocates_nothing()
+    {
+        using var f = new RenderFixture();
+        f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(100f, 1f, 100f), isStatic: true);
+        for (int i = 0; i < 20; i++) f.Mesh(PrimitiveShape.Cone, new Vector3(i - 10f, 1f, 6f), isStatic: true);
+        var movers = new List<MeshRenderer>();
+        for (int i = 0; i < 30; i++) movers.Add(f.Mesh(i % 2 == 0 ? PrimitiveShape.Capsule : PrimitiveShape.Sphere, new Vector3(i % 6 - 3f, 1f, i / 6 - 3f)));
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 10; i++)
+        {
+            SpriteRenderer s = movers[i].GameObject.AddComponent<SpriteRenderer>();
+            s.SortOrder = 10 - i;
+        }
+        var batch = new SolidBatch();
+        var sorted = new List<SpriteRenderer>();
+        void Frame(int n)
+        {
+            for (int i = 0; i < movers.Count; i++) movers[i].Transform.Position += new Vector3(0.01f, 0f, 0f);
+            f.World.Step(1f / 60f);
+            batch.Build(f.World.Render, f.View, f.Lighting);
+            WorldQuads.SortSprites(f.World.Render.SpriteRenderers, sorted);
+        }
+        for (int i = 0; i < 5; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(batch.VertexCount > 0);
+        Assert.Equal(10, sorted.Count);
+        for (int i = 1; i < sorted.Count; i++) Assert.True(sorted[i - 1].SortOrder <= sorted[i].SortOrder);
+    }
+}
