@@ -49,6 +49,13 @@ public class WindowTests
             PngReader.Picture pic = PngReader.Read(shot);
             Assert.Equal((540, 960), (pic.Width, pic.Height));
             Assert.True(Directory.Exists(Path.Combine(dir, "data")));
+
+            // The map (green grass), the hunter's blue tunic and the HUD's level pill are on screen.
+            AssertVariedPicture(pic, 200);
+            int n = pic.Width * pic.Height;
+            Assert.True(Count(pic, (r8, g8, b8) => g8 > r8 + 30 && g8 > b8 + 30) > n / 3, "too little green ground");
+            Assert.True(Count(pic, (r8, g8, b8) => b8 > 150 && b8 > r8 + 60 && b8 > g8 + 20) > 300, "no hunter in blue");
+            Assert.True(Count(pic, (r8, g8, b8) => r8 < 60 && g8 < 60 && b8 < 80) > 2000, "no dark HUD panel");
         }
         finally
         {
@@ -72,21 +79,8 @@ public class WindowTests
             PngReader.Picture pic = PngReader.Read(shot);
             Assert.Equal((540, 960), (pic.Width, pic.Height));
 
-            var colours = new HashSet<int>();
-            double sum = 0, sumSq = 0;
+            AssertVariedPicture(pic, 500);
             int n = pic.Width * pic.Height;
-            for (int i = 0; i < n; i++)
-            {
-                int r8 = pic.Rgba[i * 4], g8 = pic.Rgba[i * 4 + 1], b8 = pic.Rgba[i * 4 + 2];
-                colours.Add((r8 >> 3) << 10 | (g8 >> 3) << 5 | (b8 >> 3));
-                double luma = 0.299 * r8 + 0.587 * g8 + 0.114 * b8;
-                sum += luma;
-                sumSq += luma * luma;
-            }
-            double mean = sum / n, deviation = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
-            log.WriteLine($"distinct colours: {colours.Count}, brightness deviation: {deviation:F1}");
-            Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours");
-            Assert.True(deviation > 15, $"brightness barely varies ({deviation:F1})");
 
             // The grass (green), the HUD's white numbers and its dark panels are all on screen.
             Assert.True(Count(pic, (r8, g8, b8) => g8 > r8 + 30 && g8 > b8 + 30) > n / 10, "too little green ground");
@@ -97,6 +91,26 @@ public class WindowTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>Not one flat colour: many distinct colours and real variation in brightness.</summary>
+    private void AssertVariedPicture(PngReader.Picture pic, int minColours)
+    {
+        var colours = new HashSet<int>();
+        double sum = 0, sumSq = 0;
+        int n = pic.Width * pic.Height;
+        for (int i = 0; i < n; i++)
+        {
+            int r8 = pic.Rgba[i * 4], g8 = pic.Rgba[i * 4 + 1], b8 = pic.Rgba[i * 4 + 2];
+            colours.Add((r8 >> 3) << 10 | (g8 >> 3) << 5 | (b8 >> 3));
+            double luma = 0.299 * r8 + 0.587 * g8 + 0.114 * b8;
+            sum += luma;
+            sumSq += luma * luma;
+        }
+        double mean = sum / n, deviation = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
+        log.WriteLine($"distinct colours: {colours.Count}, brightness deviation: {deviation:F1}");
+        Assert.True(colours.Count > minColours, $"only {colours.Count} distinct colours");
+        Assert.True(deviation > 15, $"brightness barely varies ({deviation:F1})");
     }
 
     private static int Count(PngReader.Picture pic, Func<int, int, int, bool> test)
