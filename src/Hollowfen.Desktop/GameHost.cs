@@ -78,6 +78,7 @@ internal static class GameHost
     private static int Loop(HostOptions options, World world, Renderer renderer, TextWriter output, TextWriter error)
     {
         var input = new InputFeeder();
+        Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         int appliedTarget = int.MinValue;
         int frames = 0;
         var clock = Stopwatch.StartNew();
@@ -94,6 +95,7 @@ internal static class GameHost
             input.Feed(world.Input);
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
+            autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
             world.Update(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();

@@ -23,6 +23,9 @@ internal sealed record HostOptions
 
     /// <summary>Shows the renderer's own sample scene instead of the game (for looking at the drawing).</summary>
     public bool Demo { get; init; }
+
+    /// <summary>A scripted finger walks the hunter in loops (for measuring and screenshots of play).</summary>
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and what to print.</summary>
@@ -79,10 +82,11 @@ internal static class CommandLineParser
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var demo = new Option<bool>("--demo") { Hidden = true };
+        var autopilot = new Option<bool>("--autopilot") { Hidden = true };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -124,6 +128,7 @@ internal static class CommandLineParser
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),
             Demo = parsed.GetValue(demo),
+            Autopilot = parsed.GetValue(autopilot),
         }, 0, "", "");
     }
 

@@ -54,7 +54,7 @@ public static class MapBuilder
             {
                 case 0:
                 case 1:
-                    Tree(w, cell.Transform, at, 0.8f + (h >> 8) % 5 * 0.12f);
+                    Tree(w, cell.Transform, at, 0.6f + (h >> 8) % 5 * 0.1f);
                     break;
                 case 2:
                     Prim(w, "Rock", cell.Transform, PrimitiveShape.Sphere, at + new Vector3(0f, 0.35f, 0f), new Vector3(1.6f, 0.9f, 1.3f), Tuning.Rock, isStatic: true);
