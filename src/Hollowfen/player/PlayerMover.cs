@@ -59,7 +59,7 @@ public sealed class PlayerMover : Component
     {
         isLive = true;
         // The hunter's own copy of its material, so the hit flash lights this hunter only.
-        if (meshRenderer is not null) modelMat = meshRenderer.Material = meshRenderer.Material.Clone();
+        if (meshRenderer is not null && modelMat is null) modelMat = meshRenderer.Material = meshRenderer.Material.Clone();
     }
 
     /// <summary>The only way the status changes; plays the state's animation on a real change.</summary>
