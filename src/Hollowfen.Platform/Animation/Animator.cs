@@ -37,7 +37,6 @@ public sealed class Animator : Component
     private int loopCount;
     private bool atEnd;
     private int playCount;
-    private bool playedWhileInactive;
 
     /// <summary>The state played (from 0) every time the object becomes active; "" for none.</summary>
     public string DefaultState { get; set; } = "";
@@ -101,8 +100,9 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Starts a state from 0, even the one already playing. Nothing fires here; the state's events fire as later
-    /// advances cross them. On an inactive animator the state is recorded and is what the object plays when it
-    /// becomes active (instead of <see cref="DefaultState"/>). An unknown name logs a warning and keeps the current state.
+    /// advances cross them. On an inactive animator the state is only recorded (it reads as the current state and
+    /// fires nothing); enabling the object starts its <see cref="DefaultState"/> again, when it has one, as a model
+    /// that wakes up does. An unknown name logs a warning and keeps the current state.
     /// </summary>
     public void Play(string stateName)
     {
@@ -117,7 +117,6 @@ public sealed class Animator : Component
         loopCount = 0;
         atEnd = false;
         playCount++;
-        playedWhileInactive = !IsActiveAndEnabled;
     }
 
     /// <summary>
@@ -151,11 +150,6 @@ public sealed class Animator : Component
 
     protected internal override void OnEnable()
     {
-        if (playedWhileInactive)
-        {
-            playedWhileInactive = false;
-            return;
-        }
         if (DefaultState.Length > 0) Play(DefaultState);
     }
 

@@ -204,7 +204,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Play_while_inactive_records_the_state_without_firing_and_is_what_plays_on_enable()
+    public void Play_while_inactive_records_the_state_without_firing_and_enabling_restarts_the_default()
     {
         var rig = new Rig(a =>
         {
@@ -224,9 +224,9 @@ public class AnimatorTests
         Assert.Equal(0f, rig.Anim.StateTime);
 
         rig.Hero.SetActive(true);
-        Assert.Equal("Spawn", rig.Anim.CurrentState);
+        Assert.Equal("Idle", rig.Anim.CurrentState);
         rig.Step(8);
-        Assert.Equal("idle rise land", rig.Log.Text);
+        Assert.Equal("idle idle", rig.Log.Text);
     }
 
     [Fact]
