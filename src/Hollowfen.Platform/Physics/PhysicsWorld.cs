@@ -53,7 +53,7 @@ public sealed class PhysicsWorld
     private readonly uint[] layerMasks = new uint[32];
 
     /// <summary>Touching pairs by key; each entry knows the last step that saw it.</summary>
-    private readonly Dictionary<long, ContactPair> pairs = new();
+    private readonly Dictionary<long, ContactPair> pairs = new(MixedLongComparer.Instance);
     private int nextVolumeId = 1;
     private int stepIndex;
     private int stamp;

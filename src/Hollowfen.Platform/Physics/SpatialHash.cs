@@ -11,7 +11,7 @@ internal sealed class SpatialHash
     private const int CellLimit = 1 << 28;
 
     private readonly float inverseCellSize;
-    private readonly Dictionary<long, List<Volume>> cells = new();
+    private readonly Dictionary<long, List<Volume>> cells = new(MixedLongComparer.Instance);
     private readonly Stack<List<Volume>> spareLists = new();
     private readonly List<Volume> oversized = new();
 
