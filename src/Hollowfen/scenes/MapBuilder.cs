@@ -89,7 +89,11 @@ public static class MapBuilder
         r.Billboard = false;
 
         Prim(w, "Tent", home.Transform, PrimitiveShape.Cone, new Vector3(-2.2f, 1.3f, 2.4f), new Vector3(3.6f, 2.6f, 3.6f), Tuning.TentCloth, isStatic: true);
-        Prim(w, "TentDoor", home.Transform, PrimitiveShape.Cube, new Vector3(-1.6f, 0.55f, 1.0f), new Vector3(0.7f, 1.1f, 0.1f), ColorF.FromBytes(90, 50, 40), isStatic: true);
+        // The door sits on the cloth, facing the fire.
+        var tentCentre = new Vector3(-2.2f, 0f, 2.4f);
+        Vector3 toFire = Vector3.Normalize(new Vector3(0.45f, 0f, -1f));
+        MeshRenderer door = Prim(w, "TentDoor", home.Transform, PrimitiveShape.Cube, tentCentre + toFire * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 1.0f, 0.1f), ColorF.FromBytes(90, 50, 40), isStatic: true);
+        door.Transform.LocalRotation = MathUtil.YawRotation(MathF.Atan2(toFire.X, toFire.Z)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
         Prim(w, "Pole", home.Transform, PrimitiveShape.Cylinder, new Vector3(1.6f, 1.5f, 3.2f), new Vector3(0.12f, 3f, 0.12f), Tuning.Trunk, isStatic: true);
         Prim(w, "Flag", home.Transform, PrimitiveShape.Cube, new Vector3(2.05f, 2.7f, 3.2f), new Vector3(0.8f, 0.5f, 0.05f), Tuning.HudGold, isStatic: true);
         for (int i = 0; i < 6; i++)
