@@ -156,13 +156,9 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>The first object of that name, searching each scene root's tree in order (destroyed objects have left the trees).</summary>
     public GameObject? FindObject(string name)
     {
-        for (int i = 0; i < components.Count; i++)
-        {
-            GameObject go = components[i].GameObject;
-            if (go.IsAlive && go.Name == name) return go;
-        }
         for (int i = 0; i < Scenes.RootCount; i++)
         {
             GameObject? found = FindIn(Scenes.GetRoot(i), name);

@@ -102,8 +102,7 @@ public static class GameSceneBuilder
         panelImage.RaycastTarget = true;
 
         Image pad = Image(w, "TouchPad", panelGo.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.PadSize), new ColorF(1f, 1f, 1f, 0.45f), ImageShape.Ring);
-        Image padFill = Image(w, "PadFill", pad.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.PadSize - 12f), new ColorF(0.1f, 0.15f, 0.25f, 0.25f), ImageShape.Circle);
-        _ = padFill;
+        Image(w, "PadFill", pad.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.PadSize - 12f), new ColorF(0.1f, 0.15f, 0.25f, 0.25f), ImageShape.Circle);
         Image knob = Image(w, "OutCircle", pad.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(Tuning.KnobSize), new ColorF(1f, 1f, 1f, 0.85f), ImageShape.Circle);
 
         TouchPad touchPad = pad.GameObject.AddComponent(new TouchPad { outCircleTrans = knob });

@@ -17,8 +17,7 @@ public static class HudBuilder
         Image pill = Image(w, "LevelPill", canvas.Transform, topLeft, topLeft, new Vector2(36f, -40f), new Vector2(520f, 150f), Tuning.HudPanel);
         pill.CornerRadius = 60f;
         Image badge = Image(w, "LevelBadge", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(130f, 130f), Tuning.HudGold, ImageShape.Circle);
-        Text caption = Text(w, "LvCaption", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(120f, 40f), "Lv.", 30f, ColorF.White);
-        _ = caption;
+        Text(w, "LvCaption", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(120f, 40f), "Lv.", 30f, ColorF.White);
         Text level = Text(w, "tLevel", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -12f), new Vector2(130f, 70f), "1", 62f, ColorF.White);
 
         Image barBack = Image(w, "ExpBarBack", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, -24f), new Vector2(330f, 40f), new ColorF(0f, 0f, 0f, 0.5f));
