@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hollowfen.Platform.Physics;

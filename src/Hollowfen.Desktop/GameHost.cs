@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using Hollowfen.Desktop.Drawing;
@@ -61,7 +62,7 @@ internal static class GameHost
             }
             renderer = new Renderer(fontPath);
             if (options.Demo) SampleScene.Build(world);
-            else Scenes.GameBoot.Start(world, options.Reset);
+            else Setup.GameBoot.Start(world, options.Reset);
 
             return Loop(options, world, renderer, output, error);
         }

@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;

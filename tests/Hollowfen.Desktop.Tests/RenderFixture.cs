@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Desktop.Drawing;
 using Hollowfen.Platform.Maths;

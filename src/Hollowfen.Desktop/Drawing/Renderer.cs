@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;

@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;

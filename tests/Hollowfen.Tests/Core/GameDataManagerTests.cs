@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;

@@ -1,9 +1,10 @@
+using Hollowfen.Platform;
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Storage;
 using Hollowfen.Progression;
-using Hollowfen.Scenes;
+using Hollowfen.Setup;
 
 namespace Hollowfen.Tests.Core;
 

@@ -1,6 +1,6 @@
 using Hollowfen.Platform.Services;
 using Hollowfen.Progression;
-using Hollowfen.Scenes;
+using Hollowfen.Setup;
 using Hollowfen.Tests.Core;
 
 namespace Hollowfen.Tests.Progression;

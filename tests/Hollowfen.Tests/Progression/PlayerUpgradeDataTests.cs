@@ -1,7 +1,7 @@
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Progression;
-using Hollowfen.Scenes;
+using Hollowfen.Setup;
 using Hollowfen.Tests.Core;
 using SlotType = Hollowfen.Progression.PlayerUpgradeData.SlotType;
 

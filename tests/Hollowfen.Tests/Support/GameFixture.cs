@@ -1,8 +1,9 @@
+using Hollowfen.Platform;
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
-using Hollowfen.Scenes;
+using Hollowfen.Setup;
 
 namespace Hollowfen.Tests.Support;
 

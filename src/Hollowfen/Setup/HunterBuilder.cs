@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
@@ -5,9 +6,9 @@ using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
-using static Hollowfen.Scenes.SceneKit;
+using static Hollowfen.Setup.SceneKit;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>The hunter: a body and volume at the root, the turning model with its animator and figure below.</summary>
 public static class HunterBuilder

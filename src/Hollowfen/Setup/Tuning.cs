@@ -1,6 +1,6 @@
 using Hollowfen.Platform.Maths;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>
 /// Every number the scene builders place: speeds, distances, layout, colours, pool sizes. Behaviour code

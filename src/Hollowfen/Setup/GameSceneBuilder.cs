@@ -1,3 +1,4 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Core;
 using Hollowfen.Platform.Maths;
@@ -7,9 +8,9 @@ using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Player;
-using static Hollowfen.Scenes.SceneKit;
+using static Hollowfen.Setup.SceneKit;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>The "Game" scene: light, camera, map, hunter, effect pools and the in-game interface.</summary>
 public static class GameSceneBuilder

@@ -1,6 +1,6 @@
 using Hollowfen.Progression;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>Numbers of the stats, their prices and the experience curve.</summary>
 public static partial class Tuning

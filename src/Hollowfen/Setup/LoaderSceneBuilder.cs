@@ -1,8 +1,9 @@
+using Hollowfen.Platform;
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Progression;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>
 /// The loader scene: one <see cref="SystemLoader"/> with the data managers under it, in the order their

@@ -1,7 +1,7 @@
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Services;
 
-namespace Hollowfen.Platform.Scenes;
+namespace Hollowfen.Platform;
 
 /// <summary>What a World is made with. Everything has a headless default, so a test names only what it cares about.</summary>
 public sealed class WorldOptions

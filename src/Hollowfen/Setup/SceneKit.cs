@@ -1,10 +1,11 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>Small building blocks the scene builders share: primitives and interface nodes.</summary>
 internal static class SceneKit

@@ -1,6 +1,7 @@
+using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>Entry point the host calls: registers the game's scenes and opens the loader.</summary>
 public static class GameBoot

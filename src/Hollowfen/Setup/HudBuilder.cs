@@ -1,11 +1,12 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
-using static Hollowfen.Scenes.SceneKit;
+using static Hollowfen.Setup.SceneKit;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>The in-game HUD: the level pill (level number, experience text and bar) at the top left.</summary>
 public static class HudBuilder

@@ -1,3 +1,4 @@
+using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Input;
@@ -9,7 +10,7 @@ using Hollowfen.Platform.Time;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
 
-namespace Hollowfen.Platform.Scenes;
+namespace Hollowfen.Platform;
 
 /// <summary>
 /// One running game: its clock, its scene, its services. Nothing in the platform is global; a test builds a

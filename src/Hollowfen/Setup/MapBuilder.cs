@@ -1,10 +1,11 @@
+using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
-using static Hollowfen.Scenes.SceneKit;
+using static Hollowfen.Setup.SceneKit;
 
-namespace Hollowfen.Scenes;
+namespace Hollowfen.Setup;
 
 /// <summary>
 /// Lays the ground as a 13 × 13 grid of map cells centred on the home, each with its own scenery.
