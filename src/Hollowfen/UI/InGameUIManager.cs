@@ -1,4 +1,5 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Progression;
 
 namespace Hollowfen.UI;
 
@@ -10,6 +11,8 @@ public sealed class InGameUIManager : Component
     public static InGameUIManager? Instance => Slot.Value;
 
     public ToastMessageManager? toastMessageManager;
+    public ContinueUIManager? continueUIManager;
+    public LevelRewardManager? levelRewardManager;
 
     protected override void OnCreate() => Slot.Guarded(this);
 
