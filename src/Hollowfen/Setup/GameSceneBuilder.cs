@@ -28,6 +28,7 @@ public static class GameSceneBuilder
         PlayerMover hunter = HunterBuilder.Build(w);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
+        LootBuilder.Build(w, hunter);
         TouchPanel panel = BuildJoystick(w);
         HudBuilder.Build(w);
 
@@ -69,7 +70,7 @@ public static class GameSceneBuilder
         mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(255, 240, 200), 8, 0.35f));
         mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f));
         mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 56f);
-        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
+        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, LootBuilder.MeatLabel);
     }
 
     private static void Burst(GameObject go, ColorF color, int count, float duration)
