@@ -20,6 +20,9 @@ public abstract class LootPiece : Component
     public Animator? animator;
     public SphereVolume? myCol;
 
+    /// <summary>Where the drop came from, in the piece's own space: the spawn animation bursts out from there.</summary>
+    public Vector3 burstFrom;
+
     private Action? colliderActive;
     private Action? hide;
 

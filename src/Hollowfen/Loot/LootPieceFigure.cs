@@ -22,6 +22,7 @@ public sealed class LootPieceFigure : Component
 
     /// <summary>Gems: the stone's material, whose glow pulses with the twinkle.</summary>
     public Material? glow;
+    public Material? glowDeep;
 
     public ColorF glowColor;
     public float hoverHeight = 0.35f;
@@ -33,9 +34,11 @@ public sealed class LootPieceFigure : Component
     public float sparklePeriod = 1.4f;
 
     private float phase;
+    private LootPiece? piece;
 
     protected override void OnCreate()
     {
+        piece = GetComponent<LootPiece>();
         // Pieces of one drop must not bob in step.
         phase = (GameObject.Id * 0.618034f) % 1f;
     }
@@ -49,13 +52,20 @@ public sealed class LootPieceFigure : Component
         float lift = hoverHeight + bob;
         float scale = 1f;
         float tilt = 0f;
+        Vector3 side = Vector3.Zero;
 
         string state = animator.CurrentState;
         float n = animator.NormalizedTime;
-        if (state.StartsWith("MeatSpawn_", StringComparison.Ordinal)) Spawn(state[^1], n, ref lift, ref scale, ref yaw, ref tilt);
+        if (state.StartsWith("MeatSpawn_", StringComparison.Ordinal))
+        {
+            Spawn(state[^1], n, ref lift, ref scale, ref yaw, ref tilt);
+            // Out from the fallen enemy to where the piece lands, quick at first.
+            float travel = MathUtil.Clamp01(n / 0.75f);
+            if (piece is not null) side = piece.burstFrom * ((1f - travel) * (1f - travel));
+        }
         else if (state.StartsWith("MeatGet_", StringComparison.Ordinal)) Get(state[^1], n, ref lift, ref scale, ref yaw);
 
-        model.LocalPosition = new Vector3(0f, lift, 0f);
+        model.LocalPosition = new Vector3(side.X, lift, side.Z);
         model.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, tilt, 0f);
         model.LocalScale = new Vector3(scale);
         Twinkle(t, state);
@@ -112,7 +122,7 @@ public sealed class LootPieceFigure : Component
 
     private void Twinkle(float t, string state)
     {
-        if (sparkle is null && glow is null) return;
+        if (sparkle is null && glow is null && glowDeep is null) return;
         float cycle = (t / sparklePeriod + phase * 3f) % 1f;
         // A short flash at the start of each cycle, dark the rest of the time.
         float flash = cycle < 0.22f ? MathF.Sin(cycle / 0.22f * MathF.PI) : 0f;
@@ -123,6 +133,9 @@ public sealed class LootPieceFigure : Component
             sparkle.Size = new Vector2(s, s);
             sparkle.Color = sparkle.Color.WithAlpha(flash);
         }
-        if (glow is not null) glow.EmissionColor = new ColorF(glowColor.R * (0.35f + flash * 0.65f), glowColor.G * (0.35f + flash * 0.65f), glowColor.B * (0.35f + flash * 0.65f), 1f);
+        float k = 0.3f + flash * 0.7f;
+        var e = new ColorF(glowColor.R * k, glowColor.G * k, glowColor.B * k, 1f);
+        if (glow is not null) glow.EmissionColor = e;
+        if (glowDeep is not null) glowDeep.EmissionColor = e;
     }
 }

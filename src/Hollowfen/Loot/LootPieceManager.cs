@@ -68,6 +68,8 @@ public abstract class LootPieceManager<T> : Component where T : LootPiece
         piece.GameObject.SetActive(true);
         piece.Transform.Position = spawnPos + offset;
         piece.Transform.Rotation = MathUtil.YawRotation(yaw);
+        Vector3 from = piece.Transform.InverseTransformPoint(spawnPos);
+        piece.burstFrom = new Vector3(from.X, 0f, from.Z);
         return piece;
     }
 

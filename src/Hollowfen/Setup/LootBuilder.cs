@@ -68,13 +68,14 @@ public static class LootBuilder
     {
         World w = go.World;
         (Animator animator, SphereVolume col, Transform model) = PieceBase(go);
-        MeshRenderer crown = Prim(w, "Crown", model, PrimitiveShape.Cone, new Vector3(0f, 0.12f, 0f), new Vector3(0.62f, 0.22f, 0.62f), Tuning.Gem);
-        crown.Material.EmissionColor = Tuning.GemGlow;
-        MeshRenderer pavilion = Prim(w, "Pavilion", model, PrimitiveShape.Cone, new Vector3(0f, -0.16f, 0f), new Vector3(0.62f, 0.36f, 0.62f), Tuning.GemDeep, shadow: false);
+        // The stone leans a little, so its facets catch the light as it spins.
+        Transform stone = Pivot(w, "Stone", model, Vector3.Zero).Transform;
+        stone.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        MeshRenderer crown = Prim(w, "Crown", stone, PrimitiveShape.Cone, new Vector3(0f, 0.15f, 0f), new Vector3(0.56f, 0.3f, 0.56f), Tuning.Gem);
+        MeshRenderer pavilion = Prim(w, "Pavilion", stone, PrimitiveShape.Cone, new Vector3(0f, -0.22f, 0f), new Vector3(0.56f, 0.44f, 0.56f), Tuning.GemDeep, shadow: false);
         pavilion.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        // Both halves share one material, so the glow pulses over the whole stone.
-        pavilion.Material = crown.Material;
-        crown.Material.Color = Tuning.Gem;
+        crown.Material.EmissionColor = Tuning.GemGlow;
+        pavilion.Material.EmissionColor = Tuning.GemGlow;
 
         GameObject star = Pivot(w, "Sparkle", go.Transform, new Vector3(0.18f, Tuning.LootHover + 0.45f, 0f));
         SpriteRenderer sparkle = star.AddComponent<SpriteRenderer>();
@@ -87,6 +88,7 @@ public static class LootBuilder
         LootPieceFigure figure = Figure(animator, model);
         figure.sparkle = sparkle;
         figure.glow = crown.Material;
+        figure.glowDeep = pavilion.Material;
         figure.glowColor = Tuning.GemGlow;
         figure.sparkleSize = Tuning.GemSparkleSize;
         figure.sparklePeriod = Tuning.GemSparklePeriod;

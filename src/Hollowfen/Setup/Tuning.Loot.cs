@@ -41,9 +41,9 @@ public static partial class Tuning
     public static readonly ColorF MeatFat = ColorF.FromBytes(248, 214, 190);
     public static readonly ColorF Bone = ColorF.FromBytes(248, 240, 218);
     public static readonly ColorF Platter = ColorF.FromBytes(206, 214, 226);
-    public static readonly ColorF Gem = ColorF.FromBytes(90, 214, 255);
-    public static readonly ColorF GemDeep = ColorF.FromBytes(40, 130, 236);
-    public static readonly ColorF GemGlow = ColorF.FromBytes(60, 150, 220);
+    public static readonly ColorF Gem = ColorF.FromBytes(70, 196, 255);
+    public static readonly ColorF GemDeep = ColorF.FromBytes(36, 104, 230);
+    public static readonly ColorF GemGlow = ColorF.FromBytes(40, 110, 200);
 
     /// <summary>The most parts any meat look uses; every piece holds this many renderers.</summary>
     public const int MeatMeshParts = 5;
@@ -54,9 +54,9 @@ public static partial class Tuning
         Roast(),
         Ham(),
         Steak(),
-        Drumstick("Drumstick10", 1.35f, MeatRoast),
-        Drumstick("Drumstick5", 1.1f, MeatRed),
-        Drumstick("Drumstick1", 0.85f, MeatCooked),
+        Drumstick("Drumstick10", 1.6f, MeatRoast),
+        Drumstick("Drumstick5", 1.3f, MeatRed),
+        Drumstick("Drumstick1", 1.05f, MeatCooked),
     };
 
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
