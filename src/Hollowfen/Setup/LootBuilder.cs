@@ -121,11 +121,7 @@ public static class LootBuilder
     {
         World w = go.World;
         GameObject holder = Pivot(w, "Label", go.Transform, new Vector3(0f, Tuning.MeatLabelHeight, 0f));
-        Canvas canvas = holder.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.Layer = UiLayer.WorldCanvas;
-        canvas.WorldUnitsPerUnit = Tuning.MeatLabelUnit;
-        canvas.WorldSize = new Vector2(0.8f, 0.6f);
+        WorldCanvas(holder, Tuning.MeatLabelUnit, new Vector2(0.8f, 0.6f));
         float f = Tuning.MeatLabelFont;
         Text value = Text(w, "tMeatValue", holder.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 0.1f), new Vector2(0.5f, f * 1.3f), "0", f, ColorF.White, TextAlign.Left);
         value.Pivot = new Vector2(0f, 0.5f);
@@ -137,16 +133,22 @@ public static class LootBuilder
         go.AddComponent(new MeatTextObj { tMeatValue = value, meatIcon = icon });
     }
 
+    private static Canvas WorldCanvas(GameObject go, float worldUnitsPerUnit, Vector2 size)
+    {
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.Layer = UiLayer.WorldCanvas;
+        canvas.WorldUnitsPerUnit = worldUnitsPerUnit;
+        canvas.WorldSize = size;
+        return canvas;
+    }
+
     /// <summary>The bag display: on the hunter's root, so it stays upright and unturned while the model faces about.</summary>
     private static PlayerCapaUI BagDisplay(World w, Transform hunter)
     {
         GameObject go = Pivot(w, "PlayerCapaUI", hunter, new Vector3(0f, Tuning.BagDisplayHeight, 0f));
-        Canvas canvas = go.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.WorldSpace;
-        canvas.Layer = UiLayer.WorldCanvas;
-        canvas.SortOrder = 10;
-        canvas.WorldUnitsPerUnit = Tuning.BagDisplayUnit;
-        canvas.WorldSize = new Vector2(240f, 110f);
+        // Over the labels of the pieces it is collecting.
+        WorldCanvas(go, Tuning.BagDisplayUnit, new Vector2(240f, 110f)).SortOrder = 10;
         AlphaGroup group = go.AddComponent<AlphaGroup>();
         group.Alpha = 0f;
         group.BlocksPointer = false;
