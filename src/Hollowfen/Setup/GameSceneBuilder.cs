@@ -30,6 +30,8 @@ public static class GameSceneBuilder
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
         HudBuilder.Build(w);
+        UpgradePanelBuilder.Build(w);
+        LevelRewardBuilder.Build(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
