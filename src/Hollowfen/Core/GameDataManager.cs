@@ -1,4 +1,5 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Pets;
 using Hollowfen.Progression;
 
 namespace Hollowfen.Core;
@@ -50,6 +51,7 @@ public sealed class GameDataManager : Component
         PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
         upgrades?.CheckIfUpgradeEnable();
         upgrades?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
     }
 
     public void DiaValueChange(int _vlaue, bool _needAnimation)
@@ -58,6 +60,7 @@ public sealed class GameDataManager : Component
         SaveKeys.Dia.Write(World.Prefs, dia);
         // An open panel follows the gems too; the red dot is asked about meat changes only.
         PlayerUpgradeManager.Instance?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
         // InGameUIManager.Instance?.diaUIManager: _needAnimation ? DiaValueChangeWithAnimation(_vlaue) : DiaValueChange() — when the wallet display arrives.
     }
 

@@ -32,6 +32,7 @@ public static class GameSceneBuilder
         HudBuilder.Build(w);
         UpgradePanelBuilder.Build(w);
         LevelRewardBuilder.Build(w);
+        PetBuilder.Build(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
