@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hollowfen.Combat;
 using Hollowfen.Core;
 using Hollowfen.Loot;
+using Hollowfen.Pets;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
@@ -34,6 +36,8 @@ public sealed class PlayerMover : Component
     private static readonly SingletonSlot<PlayerMover> Slot = new();
 
     public static PlayerMover? Instance => Slot.Value;
+
+    public ArrowShooter? arrowShooter;
 
     public bool isLive;
 
@@ -168,6 +172,7 @@ public sealed class PlayerMover : Component
         Transform.Position = Vector3.Zero;
         if (body is not null) body.Velocity = Vector3.Zero;
         IdleMotionPlay();
+        InGamePetManager.Instance?.DogsToAnchors();
         InHomeFunction();
     }
 
