@@ -19,7 +19,11 @@ public static partial class Tuning
     public const int MeatPiecesAtLoad = 40;
     public const int DiaPiecesAtLoad = 10;
 
-    /// <summary>A drop lands on a ring around the fallen enemy, clear of its body but within a step of it.</summary>
+    /// <summary>
+    /// A drop lands on a ring around the fallen enemy, clear of its body but within a step of it. Wider than the
+    /// managers' own 0.2 to 1: our pieces are drawn large enough to read on a phone, and on the narrow ring a
+    /// boss's eleven pieces merge into one heap.
+    /// </summary>
     public const float LootScatterMinRadius = 0.5f;
     public const float LootScatterMaxRadius = 1.8f;
 
