@@ -23,18 +23,12 @@ public abstract class LootPiece : Component
     /// <summary>Where the drop came from, in the piece's own space: the spawn animation bursts out from there.</summary>
     public Vector3 burstFrom;
 
+    // Made once per piece, so spawning and collecting in play allocate nothing.
     private Action? colliderActive;
     private Action? hide;
 
     /// <summary>Collectable: shown, volume on.</summary>
     public bool IsCollectable => GameObject.ActiveInHierarchy && myCol is not null && myCol.Enabled;
-
-    protected override void OnCreate()
-    {
-        // Made once per piece, so spawning and collecting in play allocate nothing.
-        colliderActive = ColiderActive;
-        hide = Hide;
-    }
 
     protected override void OnStart()
     {

@@ -20,16 +20,10 @@ public sealed class MeatObj : LootPiece
 
     private Action? removeSelf;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        removeSelf = RemoveSelf;
-    }
-
     public void Spawn(int _value, MeatMesh? mesh)
     {
-        Transform.LocalScale = Vector3.One;
         BeginLife();
+        Transform.LocalScale = Vector3.One;
         meshFilter?.Show(mesh);
         value = _value;
         // The expiry belongs to this life only: one left over from the piece's previous life must not remove it.

@@ -18,8 +18,6 @@ public sealed class MeatTextObj : Component
 
     private Action? hide;
 
-    protected override void OnCreate() => hide = () => GameObject.SetActive(false);
-
     public void ShowMeat(int meatValue)
     {
         Vector3? forward = World.Render.MainCamera?.Transform.Forward;
@@ -48,14 +46,16 @@ public sealed class MeatTextObj : Component
         {
             tw.Kill(meatIcon);
             meatIcon.Color = ColorF.White;
-            tw.ImageAlpha(meatIcon, 0f, 0.9f).SetDelay(0.3f).OnComplete(hide ??= () => GameObject.SetActive(false));
+            tw.ImageAlpha(meatIcon, 0f, 0.9f).SetDelay(0.3f).OnComplete(hide ??= Hide);
         }
         else
         {
             // Without an icon the label still goes back to its pool once it has faded.
-            Schedule("Hide", 1.2f, hide ??= () => GameObject.SetActive(false));
+            Schedule("Hide", 1.2f, hide ??= Hide);
         }
     }
+
+    private void Hide() => GameObject.SetActive(false);
 
     private static string Label(int value)
     {

@@ -29,8 +29,6 @@ public sealed class PlayerCapaUI : Component
     /// <summary>The display is up and counting down to its fade.</summary>
     public bool IsShowing => isShowing;
 
-    protected override void OnCreate() => fadedOut = () => isShowing = false;
-
     protected override void OnStart()
     {
         Vector3? forward = World.Render.MainCamera?.Transform.Forward;
