@@ -123,6 +123,8 @@ public class BagTests : IDisposable
     [Fact]
     public void The_display_stays_three_seconds_after_the_last_change_then_fades()
     {
+        // It hangs from the hunter itself, so it stays upright while the model turns about.
+        Assert.Same(loot.Hunter.Transform, Display.Transform.Parent);
         loot.Capacity = 100;
         Assert.Equal(0f, Display.canvasGroup!.Alpha);
         Display.MeatGet(5);

@@ -143,4 +143,14 @@ public class PickUpTests : IDisposable
         Assert.Equal("5", loot.Display.tDiaValue!.Value);
         Assert.True(loot.Display.tDiaValue.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_dead_hunter_picks_nothing_up()
+    {
+        loot.Hunter.PlayerDead();
+        MeatObj piece = DropOne(5, Spot);
+        game.Seconds(0.4);
+        Assert.Equal(0, loot.Bag.MeatData);
+        Assert.True(piece.IsCollectable);
+    }
 }
