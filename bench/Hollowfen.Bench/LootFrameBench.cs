@@ -10,8 +10,8 @@ namespace Hollowfen.Bench;
 /// <summary>
 /// Steady play with loot about: <see cref="Ground"/> keeps about 40 meat and gem pieces lying off the hunter's
 /// walk, spinning and bobbing (the allocation gate: nothing); <see cref="PickUp"/> drops pieces on the hunter's path so it collects a stream of
-/// them (labels, bag display, banking when the walk passes home). Each accepted piece formats the bag's new count
-/// and each banking saves the wallet; nothing else allocates.
+/// them (labels, bag display, banking when the walk passes home). The bag formats a count only the first time it
+/// reaches it, and each banking saves the wallet (the store's write); nothing else allocates.
 /// </summary>
 [MemoryDiagnoser]
 public class LootFrameBench

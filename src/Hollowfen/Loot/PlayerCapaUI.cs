@@ -25,6 +25,7 @@ public sealed class PlayerCapaUI : Component
     private bool isShowing;
     private float remaining;
     private Action? fadedOut;
+    private readonly CountTexts counts = new();
 
     /// <summary>The display is up and counting down to its fade.</summary>
     public bool IsShowing => isShowing;
@@ -54,7 +55,7 @@ public sealed class PlayerCapaUI : Component
             bag.GetMeat(meatValue);
             if (tMeatValue is not null)
             {
-                tMeatValue.Value = bag.MeatData.ToString("N0");
+                tMeatValue.Value = counts.Get(bag.MeatData);
                 Pop(tMeatValue.Transform, 1.2f, 0.2f, 0f);
             }
             if (progressBar is not null)
@@ -86,7 +87,7 @@ public sealed class PlayerCapaUI : Component
         bag.GetDia(1);
         if (tDiaValue is not null)
         {
-            tDiaValue.Value = bag.DiaData.ToString("N0");
+            tDiaValue.Value = counts.Get(bag.DiaData);
             Pop(tDiaValue.Transform, 1.2f, 0.2f, 0f);
         }
         ShowUI();
@@ -99,7 +100,7 @@ public sealed class PlayerCapaUI : Component
         bag?.SaveAtHome();
         int meat = bag?.MeatData ?? 0;
         int dia = bag?.DiaData ?? 0;
-        if (tMeatValue is not null) tMeatValue.Value = meat.ToString("N0");
+        if (tMeatValue is not null) tMeatValue.Value = counts.Get(meat);
         if (progressBar is not null)
         {
             // A fill still rising from the last pick-up must not refill the emptied bar.
@@ -107,7 +108,7 @@ public sealed class PlayerCapaUI : Component
             int cap = bag?.Capacity() ?? 0;
             progressBar.FillAmount = meat > 0 && cap > 0 ? MathUtil.Clamp01((float)meat / cap) : 0f;
         }
-        if (tDiaValue is not null) tDiaValue.Value = dia.ToString("N0");
+        if (tDiaValue is not null) tDiaValue.Value = counts.Get(dia);
         if (max is not null && max.ActiveSelf && meat == 0) max.SetActive(false);
         ShowUI();
     }
