@@ -30,6 +30,7 @@ public static class GameSceneBuilder
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
         HudBuilder.Build(w);
+        SoundBuilder.BuildSettings(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });

@@ -18,6 +18,7 @@ public static class LoaderSceneBuilder
         Child(w, root, "GameDataManager").AddComponent<GameDataManager>();
         Child(w, root, "PlayerUpgradeData").AddComponent(new PlayerUpgradeData { slotData = Tuning.NewUpgradeSlots() });
         Child(w, root, "PlayerLevelManager").AddComponent(new PlayerLevelManager { NeedEXPToLevepUp = Tuning.NewNeedEXPToLevepUp() });
+        SoundBuilder.BuildManagers(w, name => Child(w, root, name));
     }
 
     /// <summary>Loader children start inactive: the loader wakes them one per frame.</summary>
