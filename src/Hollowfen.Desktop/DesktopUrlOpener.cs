@@ -15,10 +15,13 @@ internal sealed class DesktopUrlOpener : Platform.Services.IUrlOpener
 
     public static string OpenerProgram => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
+    /// <summary>The program started; tests point it elsewhere so that no browser ever opens.</summary>
+    public string Program { get; init; } = OpenerProgram;
+
     /// <summary>How the opener is started for an address; kept apart so it can be checked without starting anything.</summary>
-    public static ProcessStartInfo StartInfo(Uri address)
+    public ProcessStartInfo StartInfo(Uri address)
     {
-        var info = new ProcessStartInfo(OpenerProgram)
+        var info = new ProcessStartInfo(Program)
         {
             UseShellExecute = false,
             CreateNoWindow = true,
@@ -38,7 +41,7 @@ internal sealed class DesktopUrlOpener : Platform.Services.IUrlOpener
         {
             int code = process.ExitCode;
             process.Dispose();
-            if (code != 0) warn?.Invoke($"{OpenerProgram} could not open {address.AbsoluteUri} (exit code {code}).");
+            if (code != 0) warn?.Invoke($"{Program} could not open {address.AbsoluteUri} (exit code {code}).");
         };
         try
         {
@@ -47,7 +50,7 @@ internal sealed class DesktopUrlOpener : Platform.Services.IUrlOpener
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             // The caller logs the failed open; the reason is worth a line of its own.
-            warn?.Invoke($"{OpenerProgram} could not be started: {e.Message}");
+            warn?.Invoke($"{Program} could not be started: {e.Message}");
         }
         process.Dispose();
         return false;

@@ -32,7 +32,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         // The device is opened once per process; a second backend shares it.
         if (!deviceOpened)
         {
-            Raylib.InitAudioDevice();
+            // A machine without sound gets one line from the World, not the library's own warning as well.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             deviceOpened = true;
         }
         IsAvailable = Raylib.IsAudioDeviceReady();

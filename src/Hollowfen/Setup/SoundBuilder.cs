@@ -109,6 +109,7 @@ public static class SoundBuilder
 
         Image off = Stretch(w.CreateObject("offImg", img.Transform).AddComponent<Image>());
         off.Color = Tuning.SwitchOff;
+        off.Shape = ImageShape.RoundedRectangle;
         off.CornerRadius = Tuning.SwitchHeight * 0.5f;
         off.RaycastTarget = false;
         Text(w, "Off", off.Transform, Middle, Middle, Vector2.Zero, size, "OFF", 52f, ColorF.White);
