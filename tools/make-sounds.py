@@ -49,6 +49,11 @@ def lowpass(samples, cutoff):
     return out
 
 
+def lowpass2(samples, cutoff):
+    """Two one-pole stages: a softer, darker noise than one stage gives."""
+    return lowpass(lowpass(samples, cutoff), cutoff)
+
+
 def highpass(samples, cutoff):
     low = lowpass(samples, cutoff)
     return [x - l for x, l in zip(samples, low)]
@@ -135,7 +140,7 @@ def click():
     n = seconds(0.05)
     body = tone(n, 820.0, lambda t: math.exp(-t * 120.0), ((1, 1.0), (2.7, 0.35)))
     snap = tone(n, 1900.0, lambda t: math.exp(-t * 260.0))
-    grain = lowpass(noise(rng, n), 3000.0)
+    grain = lowpass2(noise(rng, n), 3000.0)
     grain = [g * math.exp(-i / RATE * 300.0) for i, g in enumerate(grain)]
     return fade_edges(mix(body, [0.5 * s for s in snap], [0.8 * g for g in grain]), 0.001, 0.008)
 
@@ -146,9 +151,9 @@ def shoot():
     n = seconds(0.15)
     twang = tone(n, lambda t: 150.0 + 110.0 * math.exp(-t * 30.0),
                  lambda t: math.exp(-t * 22.0), ((1, 1.0), (2, 0.45), (3, 0.2), (4, 0.08)))
-    air = lowpass(highpass(noise(rng, n), 600.0), lambda i: 3600.0 - 2600.0 * i / n)
+    air = lowpass2(highpass(noise(rng, n), 500.0), lambda i: 2400.0 - 1600.0 * i / n)
     air = [a * math.sin(math.pi * min(1.0, i / n)) ** 2 for i, a in enumerate(air)]
-    return fade_edges(lowpass(mix(twang, [1.4 * a for a in air]), 5000.0), 0.0015, 0.02)
+    return fade_edges(lowpass(mix(twang, [0.9 * a for a in air]), 4000.0), 0.0015, 0.02)
 
 
 def get():
@@ -170,9 +175,9 @@ def hit():
     rng = random.Random(53)
     n = seconds(0.15)
     thump = tone(n, lambda t: 95.0 + 80.0 * math.exp(-t * 40.0), lambda t: math.exp(-t * 24.0))
-    burst = lowpass(noise(rng, n), 1600.0)
+    burst = lowpass2(noise(rng, n), 1300.0)
     burst = [b * math.exp(-i / RATE * 55.0) for i, b in enumerate(burst)]
-    return fade_edges(mix(thump, [1.8 * b for b in burst]), 0.001, 0.02)
+    return fade_edges(mix(thump, [2.2 * b for b in burst]), 0.001, 0.02)
 
 
 def dead():
@@ -181,9 +186,9 @@ def dead():
     n = seconds(0.4)
     fall = tone(n, lambda t: 520.0 * 2.0 ** (-t / 0.16),
                 lambda t: min(1.0, t / 0.01) * math.exp(-t * 7.0), ((1, 1.0), (2, 0.25)))
-    puff = lowpass(noise(rng, n), lambda i: 2200.0 * math.exp(-5.0 * i / n) + 200.0)
+    puff = lowpass2(noise(rng, n), lambda i: 1500.0 * math.exp(-5.0 * i / n) + 150.0)
     puff = [p * math.sin(math.pi * i / n) ** 1.5 for i, p in enumerate(puff)]
-    return fade_edges(mix([0.8 * f for f in fall], [1.6 * p for p in puff]), 0.001, 0.05)
+    return fade_edges(mix([0.8 * f for f in fall], [1.8 * p for p in puff]), 0.001, 0.05)
 
 
 def player_hit():
@@ -192,7 +197,7 @@ def player_hit():
     n = seconds(0.2)
     thud = tone(n, lambda t: 55.0 + 110.0 * math.exp(-t * 35.0),
                 lambda t: math.exp(-t * 15.0), ((1, 1.0), (2, 0.3)))
-    knock = lowpass(noise(rng, n), 700.0)
+    knock = lowpass2(noise(rng, n), 700.0)
     knock = [k * math.exp(-i / RATE * 40.0) for i, k in enumerate(knock)]
     return fade_edges(lowpass(mix(thud, [2.0 * k for k in knock]), 1800.0), 0.001, 0.03)
 
