@@ -23,6 +23,20 @@ public sealed class SettingsTests
         Assert.True(game.Settings.IsOpen);
     }
 
+    /// <summary>A node of the settings panel by name; other panels of the game may use the same names.</summary>
+    private static T InPanel<T>(SoundGame game, string name) where T : class
+    {
+        var pending = new Stack<Hollowfen.Platform.Scenes.Transform>();
+        pending.Push(game.Settings.tPopup!.Transform);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            if (t.GameObject.Name == name) return t.GameObject.GetComponent<T>()!;
+            for (int i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+        }
+        throw new InvalidOperationException(name + " is not in the settings panel");
+    }
+
     private static void AssertLook(SettingButton b, bool on)
     {
         Assert.Equal(!on, b.offImg!.ActiveSelf);
@@ -217,7 +231,7 @@ public sealed class SettingsTests
         Assert.False(game.Settings.tPopup!.GameObject.ActiveSelf);
 
         OpenSettings(game);
-        game.Tap(game.World.FindObject("btnClose")!.GetComponent<Image>()!);
+        game.Tap(InPanel<Image>(game, "btnClose"));
         game.Seconds(0.3);
         Assert.False(game.Settings.tPopup.GameObject.ActiveSelf);
 
@@ -235,7 +249,7 @@ public sealed class SettingsTests
     {
         using var game = new SoundGame();
         OpenSettings(game);
-        game.Tap(game.World.FindObject("Title")!.GetComponent<Text>()!);
+        game.Tap(InPanel<Text>(game, "Title"));
         game.Seconds(0.3);
         Assert.True(game.Settings.IsOpen);
         Assert.True(game.Settings.tPopup!.GameObject.ActiveSelf);
