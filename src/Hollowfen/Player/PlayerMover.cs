@@ -1,12 +1,12 @@
 using System.Numerics;
 using Hollowfen.Core;
-using Hollowfen.Loot;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
+using Hollowfen.Loot;
 using Hollowfen.UI;
 
 namespace Hollowfen.Player;

@@ -30,10 +30,10 @@ public static class GameSceneBuilder
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
         HudBuilder.Build(w);
-        SoundBuilder.BuildSettings(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
+        SoundBuilder.BuildSettings(w);
     }
 
     private static void BuildCamera(World w, GameObject target)
