@@ -45,10 +45,9 @@ public static class SoundBuilder
 
         Canvas hud = Canvas(w, "SettingGearCanvas", UiLayer.Hud);
         Image gear = Image(w, "btnSetting", hud.Transform, TopLeft, TopLeft, new Vector2(Tuning.GearX, -Tuning.GearY), new Vector2(Tuning.GearSize), Tuning.HudPanel, ImageShape.Circle);
-        gear.RaycastTarget = true;
         Image icon = Image(w, "GearIcon", gear.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.GearSize * 0.72f), ColorF.White);
         icon.Icon = "gear";
-        gear.GameObject.AddComponent<Button>().AddListener(settings.PopupOpen);
+        Pressable(gear).AddListener(settings.PopupOpen);
         return settings;
     }
 
@@ -70,7 +69,6 @@ public static class SoundBuilder
 
         float inset = Tuning.CloseButtonSize * 0.5f + 20f;
         Image close = Image(w, "btnClose", panel.Transform, Vector2.One, new Vector2(0.5f), new Vector2(-inset, -inset), new Vector2(Tuning.CloseButtonSize), Tuning.CloseRed, ImageShape.Circle);
-        close.RaycastTarget = true;
         Text(w, "X", close.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.CloseButtonSize), "X", 60f, ColorF.White);
 
         SettingButton sfx = SwitchRow(w, panel.Transform, "Sound", -250f);
@@ -90,7 +88,7 @@ public static class SoundBuilder
             storeAddress = Tuning.StorePageAddress,
         });
         fade.GameObject.AddComponent<Button>().AddListener(settings.PopupClose);
-        close.GameObject.AddComponent<Button>().AddListener(settings.PopupClose);
+        Pressable(close).AddListener(settings.PopupClose);
         return settings;
     }
 
@@ -104,7 +102,6 @@ public static class SoundBuilder
         var size = new Vector2(Tuning.SwitchWidth, Tuning.SwitchHeight);
         Image img = Image(w, "b" + name, row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), size, Tuning.SwitchOn);
         img.CornerRadius = Tuning.SwitchHeight * 0.5f;
-        img.RaycastTarget = true;
         Text(w, "On", img.Transform, Middle, Middle, Vector2.Zero, size, "ON", 52f, ColorF.White);
 
         Image off = Stretch(w.CreateObject("offImg", img.Transform).AddComponent<Image>());
@@ -114,7 +111,7 @@ public static class SoundBuilder
         off.RaycastTarget = false;
         Text(w, "Off", off.Transform, Middle, Middle, Vector2.Zero, size, "OFF", 52f, ColorF.White);
 
-        return img.GameObject.AddComponent(new SettingButton { img = img, offImg = off.GameObject, button = img.GameObject.AddComponent<Button>() });
+        return img.GameObject.AddComponent(new SettingButton { img = img, offImg = off.GameObject, button = Pressable(img) });
     }
 
     private static SettingButton RateButton(World w, Transform parent, Vector2 pos, Vector2 anchor)
@@ -122,9 +119,18 @@ public static class SoundBuilder
         var size = new Vector2(Tuning.RateButtonWidth, Tuning.RateButtonHeight);
         Image img = Image(w, "bRate", parent, anchor, anchor, pos, size, Tuning.RateAmber);
         img.CornerRadius = Tuning.RateButtonHeight * 0.5f;
-        img.RaycastTarget = true;
         Text(w, "Label", img.Transform, Middle, Middle, Vector2.Zero, size, "Rate Us", 60f, ColorF.White);
-        return img.GameObject.AddComponent(new SettingButton { img = img, button = img.GameObject.AddComponent<Button>() });
+        return img.GameObject.AddComponent(new SettingButton { img = img, button = Pressable(img) });
+    }
+
+    /// <summary>
+    /// Every button of the settings goes through here (the backdrop aside), so the interface's press feedback and
+    /// its "Click" join in one place.
+    /// </summary>
+    private static Button Pressable(Image image)
+    {
+        image.RaycastTarget = true;
+        return image.GameObject.AddComponent<Button>();
     }
 
     /// <summary>Built but left closed: nothing in the game decides yet when to ask for a rating.</summary>
