@@ -60,6 +60,7 @@ public sealed class SoundManager : Component
 
     public void DataSaveSFX(bool onOff)
     {
+        if (Slot.Value != this) return;
         isSoundOn = onOff;
         SaveKeys.IsSoundOn.Write(World.Prefs, isSoundOn);
         OnIsEffectChange(isSoundOn);

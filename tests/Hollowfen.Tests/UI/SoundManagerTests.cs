@@ -116,8 +116,9 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Empty(second.effectDic);
         Assert.False(second.bgmChannel!.IsPlaying);
         Assert.False(second.PlayEffect("Shoot"));
-        second.DataSaveSFX(true);
+        second.DataSaveSFX(false);
         Assert.False(second.bgmChannel.IsPlaying);
+        Assert.True(SaveKeys.IsSoundOn.Read(world.Prefs));
         Assert.Equal(8, first.effectDic.Count);
         Assert.True(first.PlayEffect("Shoot"));
     }
