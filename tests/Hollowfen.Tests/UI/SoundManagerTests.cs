@@ -107,6 +107,34 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Clip_names_are_case_sensitive_and_of_two_files_with_one_name_the_later_in_ordinal_order_wins()
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "assets", AudioSystem.SoundsFolder);
+        string assets = Path.Combine(Path.GetTempPath(), "hollowfen-sounds-" + Guid.NewGuid().ToString("N"));
+        string sounds = Path.Combine(assets, AudioSystem.SoundsFolder);
+        Directory.CreateDirectory(sounds);
+        try
+        {
+            // "Hit.WAV" sorts before "Hit.wav" (capitals first), so the puff wins the name "Hit".
+            File.Copy(Path.Combine(shipped, "Click.wav"), Path.Combine(sounds, "Hit.WAV"));
+            // A file system that ignores case cannot hold these files side by side; there is nothing to order then.
+            if (File.Exists(Path.Combine(sounds, "hit.wav"))) return;
+            File.Copy(Path.Combine(shipped, "Dead.wav"), Path.Combine(sounds, "Hit.wav"));
+            File.Copy(Path.Combine(shipped, "Get.wav"), Path.Combine(sounds, "hit.wav"));
+            using var own = new World(new WorldOptions { AssetsDirectory = assets });
+            SoundManager sound = own.CreateObject("SoundManager").AddComponent<SoundManager>();
+
+            Assert.Equal(new[] { "Hit", "hit" }, sound.effectDic.Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(0.4f, sound.effectDic["Hit"].Length, 2);
+            Assert.Equal(0.12f, sound.effectDic["hit"].Length, 2);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_second_sound_manager_stays_inert_and_the_first_keeps_the_slot()
     {
         SoundManager first = Make(name: "First");
