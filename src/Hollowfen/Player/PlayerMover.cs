@@ -6,8 +6,6 @@ using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
-using Hollowfen.Loot;
-using Hollowfen.UI;
 
 namespace Hollowfen.Player;
 
@@ -135,9 +133,8 @@ public sealed class PlayerMover : Component
     public void HitFromEnemy(int _damage)
     {
         if (!isLive) return;
-        // Health and the floating number join here as their owners land.
+        // Health, the hit sound and the floating number join here as their owners land.
         _ = _damage;
-        SoundManager.Instance?.PlayEffect("PlayerHit");
         HitFlash();
     }
 
@@ -146,8 +143,6 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
-        VibrationManager.Instance?.VivrateOnece();
-        SoundManager.Instance?.PlayEffect("PlayerDead");
     }
 
     public void PlayerRevive()
@@ -169,8 +164,6 @@ public sealed class PlayerMover : Component
     /// <summary>Bank the carried loot, heal, offer an interstitial. Each step joins as its owner lands.</summary>
     public void InHomeFunction()
     {
-        PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
-        if (bag is not null && (bag.MeatData > 0 || bag.DiaData > 0)) SoundManager.Instance?.PlayEffect("HomeItem");
     }
 
     public void HealEffectPlay() => ptclHeal?.Play();

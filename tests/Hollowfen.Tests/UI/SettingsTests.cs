@@ -4,7 +4,6 @@ using Hollowfen.Platform;
 using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.UI;
-using Hollowfen.Player;
 using Hollowfen.Setup;
 using Hollowfen.Tests.Support;
 using Hollowfen.UI;
@@ -102,25 +101,29 @@ public sealed class SettingsTests
     [Fact]
     public void The_vibration_switch_holds_back_every_pulse_and_survives_a_restart()
     {
+        // Every requester (an enemy hit, meat accepted, the hunter's death, the pet shop opening) asks through
+        // VivrateOnece, so the switch is checked there.
         using var game = new SoundGame();
         VibrationManager.Instance!.VivrateOnece();
-        PlayerMover.Instance!.PlayerDead();
+        VibrationManager.Instance.VivrateOnece();
         Assert.Equal((2, 5), (game.Motor.PulseCount, game.Motor.LastMilliseconds));
-        PlayerMover.Instance.PlayerRevive();
 
         OpenSettings(game);
         AssertLook(game.Settings.bHaptic!, on: true);
         game.Tap(game.Settings.bHaptic!);
         AssertLook(game.Settings.bHaptic!, on: false);
         VibrationManager.Instance.VivrateOnece();
-        PlayerMover.Instance.PlayerDead();
         Assert.Equal(2, game.Motor.PulseCount);
 
         game.Restart();
         Assert.False(VibrationManager.Instance!.isVibrateON);
         VibrationManager.Instance.VivrateOnece();
-        PlayerMover.Instance!.PlayerDead();
         Assert.Equal(0, game.Motor.PulseCount);
+        OpenSettings(game);
+        AssertLook(game.Settings.bHaptic!, on: false);
+        game.Tap(game.Settings.bHaptic!);
+        VibrationManager.Instance.VivrateOnece();
+        Assert.Equal(1, game.Motor.PulseCount);
     }
 
     [Fact]

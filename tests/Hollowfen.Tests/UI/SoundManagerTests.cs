@@ -1,11 +1,8 @@
 using Hollowfen.Core;
-using Hollowfen.Loot;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
-using Hollowfen.Player;
-using Hollowfen.Tests.Support;
 using Hollowfen.UI;
 
 namespace Hollowfen.Tests.UI;
@@ -166,41 +163,5 @@ public sealed class SoundManagerTests : IDisposable
         sound.ResumeSound();
         Assert.True(sound.isSoundOn);
         Assert.True(sound.PlayEffect("Shoot"));
-    }
-}
-
-/// <summary>The hunter's own sounds and pulse, on the real game.</summary>
-public sealed class HunterSoundTests
-{
-    public static TheoryData<string, string?> Actions => new()
-    {
-        { "hit", "PlayerHit" },
-        { "dead", "PlayerDead" },
-        { "home with meat", "HomeItem" },
-        { "home with a gem", "HomeItem" },
-        { "home empty-handed", null },
-    };
-
-    [Theory]
-    [MemberData(nameof(Actions))]
-    public void Each_action_of_the_hunter_plays_its_sound(string action, string? clip)
-    {
-        using var game = new SoundGame();
-        PlayerMover hunter = PlayerMover.Instance!;
-        PlayerInGameMeatData bag = game.World.CreateObject("PlayerInGameMeatData").AddComponent<PlayerInGameMeatData>();
-        int before = game.Device!.Started.Count;
-
-        switch (action)
-        {
-            case "hit": hunter.HitFromEnemy(3); break;
-            case "dead": hunter.PlayerDead(); break;
-            case "home with meat": bag.MeatData = 5; hunter.InHomeFunction(); break;
-            case "home with a gem": bag.DiaData = 1; hunter.InHomeFunction(); break;
-            default: hunter.InHomeFunction(); break;
-        }
-
-        var started = game.Device.Started.Skip(before).Select(v => v.Clip).ToArray();
-        Assert.Equal(clip is null ? Array.Empty<string>() : new[] { clip }, started);
-        Assert.Equal(action == "dead" ? 1 : 0, game.Motor.PulseCount);
     }
 }
