@@ -16,6 +16,8 @@ public static class LoaderSceneBuilder
     {
         GameObject root = w.CreateObject("SystemLoader");
         root.AddComponent(new SystemLoader { isInitAllData = initAllData });
+        // Sound and vibration need nothing of the others; first up, the music starts with the loader.
+        SoundBuilder.BuildManagers(w, name => Child(w, root, name));
         Child(w, root, "GameDataManager").AddComponent<GameDataManager>();
         Child(w, root, "PlayerUpgradeData").AddComponent(new PlayerUpgradeData { slotData = Tuning.NewUpgradeSlots() });
         Child(w, root, "PlayerLevelManager").AddComponent(new PlayerLevelManager { NeedEXPToLevepUp = Tuning.NewNeedEXPToLevepUp() });

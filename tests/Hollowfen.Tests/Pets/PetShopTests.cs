@@ -90,9 +90,12 @@ public sealed class PetShopTests : IDisposable
         Vector3 inside = door.Transform.Position;
         Vector3 outside = inside + new Vector3(0f, 0f, -6f);
 
+        var pulses = (LocalVibrator)f.Game.World.Vibrator;
+        int before = pulses.PulseCount;
         PetFixture.Hunter.Transform.Position = inside;
         f.Game.Seconds(0.1);
         Assert.True(shop.isOpened);
+        Assert.Equal(before + 1, pulses.PulseCount);
         Assert.Same(door.GetComponent<DogHouseUIOpener>(), shop.dogHouseUIOpener);
         f.Game.Seconds(0.35);
         Assert.Equal(0f, shop.petUpgradeUI!.AnchoredPosition.Y, 2);
@@ -109,6 +112,7 @@ public sealed class PetShopTests : IDisposable
         Assert.False(shop.isOpened);
         f.Game.Seconds(1.2);
         Assert.True(shop.isOpened);
+        Assert.Equal(before + 2, pulses.PulseCount);
     }
 
     [Fact]
