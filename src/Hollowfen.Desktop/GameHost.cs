@@ -97,7 +97,11 @@ internal static class GameHost
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
-            world.Update(Raylib.GetFrameTime());
+            // A minimised window stops game time; the frame that brings it back adds no time, so nothing jumps.
+            bool hidden = Raylib.IsWindowMinimized();
+            bool restored = world.Time.WindowHidden && !hidden;
+            world.Time.WindowHidden = hidden;
+            world.Update(restored ? 0f : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             renderer.Draw(world);

@@ -1,4 +1,5 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.UI;
 
 namespace Hollowfen.Core;
 
@@ -45,7 +46,9 @@ public sealed class GameDataManager : Component
     {
         meat = Saturating.Add(meat, _value);
         SaveKeys.Meat.Write(World.Prefs, meat);
-        // InGameUIManager.Instance?.meatUIManager: _needAnimation ? MeatValueChangeWithAnimation() : MeatValueChange() — when the wallet display arrives.
+        MeatUIManager? counter = InGameUIManager.Instance?.meatUIManager;
+        if (_needAnimation) counter?.MeatValueChangeWithAnimation();
+        else counter?.MeatValueChange();
         // PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable() — when the upgrade panel arrives.
     }
 
@@ -53,7 +56,9 @@ public sealed class GameDataManager : Component
     {
         dia = Saturating.Add(dia, _vlaue);
         SaveKeys.Dia.Write(World.Prefs, dia);
-        // InGameUIManager.Instance?.diaUIManager: _needAnimation ? DiaValueChangeWithAnimation(_vlaue) : DiaValueChange() — when the wallet display arrives.
+        DiaUIManager? counter = InGameUIManager.Instance?.diaUIManager;
+        if (_needAnimation) counter?.DiaValueChangeWithAnimation(_vlaue);
+        else counter?.DiaValueChange();
     }
 
     public void RateSuccess()

@@ -6,6 +6,7 @@ using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
+using Hollowfen.UI;
 
 namespace Hollowfen.Player;
 
@@ -143,6 +144,7 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
+        InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
     }
 
     public void PlayerRevive()
