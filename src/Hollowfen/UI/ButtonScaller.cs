@@ -24,6 +24,9 @@ public sealed class ButtonScaller : Component, IPointerDownHandler, IPointerUpHa
 
     private Action? settle;
 
+    /// <summary>Releases that played the click so far (diagnostics).</summary>
+    public int ClickSoundCount { get; private set; }
+
     protected override void OnEnable()
     {
         button = GetComponent<Button>();
@@ -72,6 +75,7 @@ public sealed class ButtonScaller : Component, IPointerDownHandler, IPointerUpHa
             settle ??= SettleAlpha;
             Schedule(SettleName, 0f, settle);
         }
+        ClickSoundCount++;
         SoundManager.Instance?.PlayEffect("Click");
     }
 
