@@ -10,12 +10,10 @@ public class CoinEffecterTests
 {
     private const float Dt = 1f / 60f;
 
-    [Fact]
-    public void A_second_burst_within_a_second_sends_every_coin_out_again_and_the_first_bursts_timer_still_hides_them()
+    /// <summary>A bare canvas with a start, a goal and a coin burst of <paramref name="coins"/> coins between them.</summary>
+    private static CoinEffecter Build(World world, int coins, float range, out UiNode start, out UiNode goal)
     {
-        using var world = new World();
         CoinEffecter effect;
-        UiNode start, goal;
         using (world.BeginBuild())
         {
             Canvas canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
@@ -23,16 +21,20 @@ public class CoinEffecterTests
             start.AnchoredPosition = new Vector2(-300, -500);
             goal = world.CreateObject("Goal", canvas.GameObject).AddComponent<UiNode>();
             goal.AnchoredPosition = new Vector2(300, 800);
-            UiNode coins = world.CreateObject("Coins", canvas.GameObject).AddComponent<UiNode>();
-            for (int i = 0; i < 5; i++)
-            {
-                Image coin = world.CreateObject("Coin" + i, coins.GameObject).AddComponent<Image>();
-                coin.Size = new Vector2(40, 40);
-            }
-            effect = world.CreateObject("CoinEffecter").AddComponent(new CoinEffecter { tr_coinParent = coins, _range = 120f });
+            UiNode parent = world.CreateObject("Coins", canvas.GameObject).AddComponent<UiNode>();
+            for (int i = 0; i < coins; i++) world.CreateObject("Coin" + i, parent.GameObject).AddComponent<Image>().Size = new Vector2(40, 40);
+            effect = world.CreateObject("CoinEffecter").AddComponent(new CoinEffecter { tr_coinParent = parent, _range = range });
             effect.SetStartGoal(start, goal);
         }
         world.Step(Dt);
+        return effect;
+    }
+
+    [Fact]
+    public void A_second_burst_within_a_second_sends_every_coin_out_again_and_the_first_bursts_timer_still_hides_them()
+    {
+        using var world = new World();
+        CoinEffecter effect = Build(world, 5, 120f, out UiNode start, out _);
         Assert.Equal(5, effect.list_rt_coin.Count);
         Assert.All(effect.list_rt_coin, c => Assert.False(c.GameObject.ActiveSelf));
 
@@ -59,21 +61,9 @@ public class CoinEffecterTests
     public void A_coin_flies_to_where_the_goal_is_once_it_has_burst_out()
     {
         using var world = new World();
-        CoinEffecter effect;
-        UiNode start, goal;
-        using (world.BeginBuild())
-        {
-            Canvas canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
-            start = world.CreateObject("Start", canvas.GameObject).AddComponent<UiNode>();
-            goal = world.CreateObject("Goal", canvas.GameObject).AddComponent<UiNode>();
-            UiNode coins = world.CreateObject("Coins", canvas.GameObject).AddComponent<UiNode>();
-            world.CreateObject("Coin", coins.GameObject).AddComponent<Image>();
-            effect = world.CreateObject("CoinEffecter").AddComponent(new CoinEffecter { tr_coinParent = coins, tr_start = start, tr_goal = goal });
-        }
-        world.Step(Dt);
+        CoinEffecter effect = Build(world, 1, 1f, out _, out UiNode goal);
         effect.CoinEffectStart();
         world.StepSeconds(0.2, Dt);
-        effect.SetGoal(goal);
         goal.AnchoredPosition = new Vector2(400, 600); // moved before the coin sets off for it
         world.StepSeconds(0.55, Dt);
         Image coin = (Image)effect.list_rt_coin[0];

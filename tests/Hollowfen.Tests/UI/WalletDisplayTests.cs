@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowfen.Core;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
@@ -84,15 +85,17 @@ public class WalletDisplayTests : IDisposable
     }
 
     [Fact]
-    public void Icons_burst_from_the_counter_and_land_on_its_icon()
+    public void Icons_burst_from_the_counter_and_land_on_its_icon_even_when_the_window_changes_size_meanwhile()
     {
         Wallet.MeatValueChange(10, true);
         game.Seconds(0.3);
         UiNode icon = Meat.goodsList[0];
-        float distanceOut = System.Numerics.Vector2.Distance(icon.CanvasPosition(), Meat.GetComponent<UiNode>()!.CanvasCentre());
+        float distanceOut = Vector2.Distance(icon.CanvasPosition(), Meat.GetComponent<UiNode>()!.CanvasCentre());
         Assert.InRange(distanceOut, 0f, Meat.clusterRadius + 0.5f);
+        game.World.Screen.Height = 1200; // a taller phone
         game.Seconds(0.68);
-        Assert.True(System.Numerics.Vector2.Distance(icon.CanvasPosition(), Meat.trIcon!.CanvasCentre()) < 1f);
+        Assert.True(Vector2.Distance(icon.CanvasPosition(), Meat.trIcon!.CanvasCentre()) < 1f);
+        Assert.True(Vector2.Distance(icon.ScreenCentre(), Meat.trIcon!.ScreenCentre()) < 1f);
     }
 
     [Fact]
