@@ -33,6 +33,31 @@ public class InterfaceShellTests : IDisposable
     private float ToastPanel => Shown(Toast.fade!, Toast.fade!.Color.A);
 
     [Fact]
+    public void A_second_root_destroys_its_whole_object_and_the_first_fades_in_again_whenever_it_is_enabled()
+    {
+        World w = game.World;
+        InGameUIManager first = Root;
+        Assert.False(first.imgFade!.GameObject.ActiveSelf);
+        GameObject second;
+        using (w.BeginBuild())
+        {
+            second = w.CreateObject("SecondRoot");
+            w.CreateObject("SecondHud", second).AddComponent<Canvas>();
+            second.AddComponent(new InGameUIManager { imgFade = first.imgFade });
+        }
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, Root);
+        Assert.False(first.imgFade.GameObject.ActiveSelf);
+
+        first.GameObject.SetActive(false);
+        first.GameObject.SetActive(true);
+        Assert.True(first.imgFade.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, first.imgFade.Color.A);
+        game.Seconds(0.8);
+        Assert.False(first.imgFade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_toast_holds_for_2_s_and_fades_out_in_0_4_s_and_a_new_one_replaces_it_with_the_whole_time_again()
     {
         Toast.ShowMessage(AdFailed);
