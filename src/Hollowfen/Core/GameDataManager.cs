@@ -1,4 +1,6 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Pets;
+using Hollowfen.Progression;
 using Hollowfen.UI;
 
 namespace Hollowfen.Core;
@@ -49,7 +51,10 @@ public sealed class GameDataManager : Component
         MeatUIManager? counter = InGameUIManager.Instance?.meatUIManager;
         if (_needAnimation) counter?.MeatValueChangeWithAnimation();
         else counter?.MeatValueChange();
-        // PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable() — when the upgrade panel arrives.
+        PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
+        upgrades?.CheckIfUpgradeEnable();
+        upgrades?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
     }
 
     public void DiaValueChange(int _vlaue, bool _needAnimation)
@@ -59,6 +64,9 @@ public sealed class GameDataManager : Component
         DiaUIManager? counter = InGameUIManager.Instance?.diaUIManager;
         if (_needAnimation) counter?.DiaValueChangeWithAnimation(_vlaue);
         else counter?.DiaValueChange();
+        // An open panel follows the gems too; the red dot is asked about meat changes only.
+        PlayerUpgradeManager.Instance?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
     }
 
     public void RateSuccess()

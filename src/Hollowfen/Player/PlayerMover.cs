@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hollowfen.Combat;
 using Hollowfen.Core;
+using Hollowfen.Pets;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
@@ -32,6 +34,8 @@ public sealed class PlayerMover : Component
     private static readonly SingletonSlot<PlayerMover> Slot = new();
 
     public static PlayerMover? Instance => Slot.Value;
+
+    public ArrowShooter? arrowShooter;
 
     public bool isLive;
 
@@ -160,6 +164,7 @@ public sealed class PlayerMover : Component
         Transform.Position = Vector3.Zero;
         if (body is not null) body.Velocity = Vector3.Zero;
         IdleMotionPlay();
+        InGamePetManager.Instance?.DogsToAnchors();
         InHomeFunction();
     }
 

@@ -31,6 +31,9 @@ public static class GameSceneBuilder
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
         HudBuilder.Build(w);
+        UpgradePanelBuilder.Build(w);
+        LevelRewardBuilder.Build(w);
+        PetBuilder.Build(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });

@@ -1,6 +1,7 @@
 using Hollowfen.Platform;
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Pets;
 using Hollowfen.Progression;
 
 namespace Hollowfen.Setup;
@@ -18,6 +19,7 @@ public static class LoaderSceneBuilder
         Child(w, root, "GameDataManager").AddComponent<GameDataManager>();
         Child(w, root, "PlayerUpgradeData").AddComponent(new PlayerUpgradeData { slotData = Tuning.NewUpgradeSlots() });
         Child(w, root, "PlayerLevelManager").AddComponent(new PlayerLevelManager { NeedEXPToLevepUp = Tuning.NewNeedEXPToLevepUp() });
+        Child(w, root, "DogDataManager").AddComponent(new DogDataManager { dogData = Tuning.NewDogData() });
     }
 
     /// <summary>Loader children start inactive: the loader wakes them one per frame.</summary>
