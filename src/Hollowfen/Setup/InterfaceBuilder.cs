@@ -51,12 +51,23 @@ public static class InterfaceBuilder
     /// </summary>
     public static Button Pressable(Image image, Action onClick)
     {
+        Button button = PressableButton(image);
+        button.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>As <see cref="Pressable(Image, Action)"/>, for a builder that adds the listeners later.</summary>
+    public static Button PressableButton(Image image)
+    {
         image.RaycastTarget = true;
         Button button = image.GameObject.AddComponent<Button>();
-        button.AddListener(onClick);
         image.GameObject.AddComponent<ButtonScaller>();
         return button;
     }
+
+    /// <summary>Lets Escape close a panel through its own close operation while <paramref name="isOpen"/> says it is open.</summary>
+    public static CloseOnEscape EscapeCloses(Component panel, Action close, Func<bool> isOpen) =>
+        panel.GameObject.AddComponent(new CloseOnEscape { close = close, isOpen = isOpen });
 
     private static Canvas LayerCanvas(World w, GameObject root, string name, UiLayer layer)
     {

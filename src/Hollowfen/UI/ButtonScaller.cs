@@ -48,7 +48,12 @@ public sealed class ButtonScaller : Component, IPointerDownHandler, IPointerUpHa
 
     public void OnPointerDown(PointerEventData e) => BtnDown();
 
-    public void OnPointerUp(PointerEventData e) => BtnUp();
+    public void OnPointerUp(PointerEventData e)
+    {
+        // A press taken away (a list began to scroll under it) settles silently.
+        if (e.Cancelled) SpringBack();
+        else BtnUp();
+    }
 
     public void BtnDown()
     {
@@ -63,20 +68,25 @@ public sealed class ButtonScaller : Component, IPointerDownHandler, IPointerUpHa
 
     public void BtnUp()
     {
-        if (!isButtonDowned) return;
+        if (!SpringBack()) return;
+        // The click runs after this release; a button it locks must end up looking locked.
+        settle ??= SettleAlpha;
+        Schedule(SettleName, 0f, settle);
+        ClickSoundCount++;
+        SoundManager.Instance?.PlayEffect("Click");
+    }
+
+    // Back to full size and opacity (or the locked look); false when no accepted press was held.
+    private bool SpringBack()
+    {
+        if (!isButtonDowned) return false;
         isButtonDowned = false;
         World.Tweens.Kill(Transform);
         World.Tweens.Scale(Transform, Vector3.One, PressTime);
-        if (canvasGroup is not null)
-        {
-            World.Tweens.Kill(canvasGroup);
-            World.Tweens.Alpha(canvasGroup, IsInteractable ? 1f : LockedAlpha, ReleaseFadeTime);
-            // The click runs after this release; a button it locks must end up looking locked.
-            settle ??= SettleAlpha;
-            Schedule(SettleName, 0f, settle);
-        }
-        ClickSoundCount++;
-        SoundManager.Instance?.PlayEffect("Click");
+        if (canvasGroup is null) return true;
+        World.Tweens.Kill(canvasGroup);
+        World.Tweens.Alpha(canvasGroup, IsInteractable ? 1f : LockedAlpha, ReleaseFadeTime);
+        return true;
     }
 
     private bool IsInteractable => button is null || button.Interactable;

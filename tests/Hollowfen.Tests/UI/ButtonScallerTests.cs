@@ -76,6 +76,41 @@ public class ButtonScallerTests
     }
 
     [Fact]
+    public void A_press_taken_over_by_a_scrolling_list_springs_back_without_a_click()
+    {
+        using var world = new World();
+        Button button;
+        using (world.BeginBuild())
+        {
+            Canvas canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+            ScrollView list = world.CreateObject("List", canvas.GameObject).AddComponent<ScrollView>();
+            list.Size = new Vector2(600, 600);
+            UiNode content = world.CreateObject("Content", list.GameObject).AddComponent<UiNode>();
+            content.Size = new Vector2(600, 2000);
+            list.Content = content;
+            Image row = world.CreateObject("Row", content.GameObject).AddComponent<Image>();
+            row.Size = new Vector2(200, 200);
+            row.SetAnchors(new Vector2(0.5f, 1f));
+            row.AnchoredPosition = new Vector2(0, -200);
+            button = InterfaceBuilder.PressableButton(row);
+        }
+        world.Step(Dt);
+        ButtonScaller scaller = button.GetComponent<ButtonScaller>()!;
+        Vector2 at = button.GetComponent<Image>()!.LocalToScreen(Vector2.Zero);
+        world.Input.PointerDown(0, at);
+        world.Step(Dt);
+        Assert.True(scaller.isButtonDowned);
+        world.Input.PointerMove(0, at + new Vector2(0, -60));
+        world.Step(Dt);
+        world.Input.PointerUp(0, at + new Vector2(0, -60));
+        world.StepSeconds(0.4, Dt);
+        Assert.Equal(0, scaller.ClickSoundCount);
+        Assert.Equal(0, button.ClickCount);
+        Assert.Equal(1f, scaller.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, scaller.canvasGroup!.Alpha, 3);
+    }
+
+    [Fact]
     public void A_button_its_own_click_locks_ends_up_looking_locked()
     {
         using var rig = new Rig(interactable: true, locksItself: true);

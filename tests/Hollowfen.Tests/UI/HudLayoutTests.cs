@@ -24,6 +24,7 @@ public class HudLayoutTests
     [
         ("MeatCounter", Tuning.HudMeatCounter), ("DiaCounter", Tuning.HudGemCounter), ("LevelPill", Tuning.HudLevelBar),
         ("BagFullNotice", Tuning.HudBagFull), ("ToastMessage", Tuning.HudToast), ("BtnHome", Tuning.HudHomeButton),
+        ("UpgradeButton", Tuning.HudUpgradeButton), ("LevelRewardButton", Tuning.HudLevelRewardButton),
     ];
 
     private static bool Overlap(UiRect a, UiRect b) =>

@@ -4,6 +4,7 @@ using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Player;
+using Hollowfen.Progression;
 using Hollowfen.Setup;
 using Hollowfen.Tests.Support;
 using Hollowfen.UI;
@@ -159,6 +160,27 @@ public class InterfaceShellTests : IDisposable
         panel.SetActive(false);
         PlayerMover.Instance!.PlayerDead();
         Assert.True(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_the_games_own_panels_top_most_first()
+    {
+        PlayerUpgradeManager upgrades = PlayerUpgradeManager.Instance!;
+        LevelRewardManager rewards = InterfaceProbe.Root.levelRewardManager ?? game.World.FindFirst<LevelRewardManager>()!;
+        upgrades.UIShow();
+        game.Seconds(0.4);
+        rewards.UIShow();
+        game.Seconds(0.4);
+
+        game.World.Input.SetKey(Key.Escape, true);
+        game.Step();
+        Assert.False(rewards.IsOpen);
+        Assert.True(upgrades.IsOpen);
+        game.World.Input.SetKey(Key.Escape, false);
+        game.Seconds(0.4);
+        game.World.Input.SetKey(Key.Escape, true);
+        game.Step();
+        Assert.False(upgrades.IsOpen);
     }
 
     [Fact]
