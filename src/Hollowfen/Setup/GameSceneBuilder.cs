@@ -30,9 +30,9 @@ public static class GameSceneBuilder
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
-        HudBuilder.Build(w);
+        InGameUIManager ui = HudBuilder.Build(w);
         UpgradePanelBuilder.Build(w);
-        LevelRewardBuilder.Build(w);
+        ui.levelRewardManager = LevelRewardBuilder.Build(w);
         PetBuilder.Build(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");

@@ -4,6 +4,7 @@ using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
+using Hollowfen.UI;
 using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
@@ -11,9 +12,9 @@ namespace Hollowfen.Setup;
 /// <summary>The in-game HUD: the interface shell with the wallet counters, and the level bar under them.</summary>
 public static class HudBuilder
 {
-    public static void Build(World w)
+    public static InGameUIManager Build(World w)
     {
-        Canvas canvas = InterfaceBuilder.Build(w);
+        InGameUIManager root = InterfaceBuilder.Build(w, out Canvas canvas);
         HudRect r = Tuning.HudLevelBar;
         Image pill = InterfaceBuilder.Slot(Image(w, "LevelPill", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One, Tuning.HudPanel), r);
         pill.CornerRadius = r.Height * 0.5f;
@@ -38,5 +39,6 @@ public static class HudBuilder
         ui.tEXP = exp;
         ui.progress = bar;
         // The health bar takes Tuning.HudHealthBar, right under the level bar, when the hunter's health lands.
+        return root;
     }
 }

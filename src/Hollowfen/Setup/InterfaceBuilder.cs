@@ -19,13 +19,13 @@ public static class InterfaceBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Middle = new(0.5f);
 
-    /// <summary>Builds the shell and returns the HUD canvas, where the rest of the HUD goes.</summary>
-    public static Canvas Build(World w)
+    /// <summary>Builds the shell; <paramref name="hud"/> is the HUD canvas, where the rest of the HUD goes.</summary>
+    public static InGameUIManager Build(World w, out Canvas hud)
     {
         GameObject rootGo = w.CreateObject("InGameUIManager");
         InGameUIManager root = rootGo.AddComponent<InGameUIManager>();
 
-        Canvas hud = LayerCanvas(w, rootGo, "HudCanvas", UiLayer.Hud);
+        hud = LayerCanvas(w, rootGo, "HudCanvas", UiLayer.Hud);
         Canvas fly = LayerCanvas(w, rootGo, "FlyIconCanvas", UiLayer.FlyIcons);
         Canvas toasts = LayerCanvas(w, rootGo, "ToastCanvas", UiLayer.Toasts);
         Canvas fade = LayerCanvas(w, rootGo, "FadeCanvas", UiLayer.Fade);
@@ -38,7 +38,7 @@ public static class InterfaceBuilder
         root.gBtnHome = HomeButton(w, hud, root);
         root.toastMessageManager = Toast(w, toasts);
         root.imgFade = FadeImage(w, fade);
-        return hud;
+        return root;
     }
 
     /// <summary>Places a node on its <see cref="HudRect"/>, pivot in the middle so that it pops about its centre.</summary>

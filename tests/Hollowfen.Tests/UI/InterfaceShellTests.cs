@@ -166,7 +166,7 @@ public class InterfaceShellTests : IDisposable
     public void Escape_closes_the_games_own_panels_top_most_first()
     {
         PlayerUpgradeManager upgrades = PlayerUpgradeManager.Instance!;
-        LevelRewardManager rewards = InterfaceProbe.Root.levelRewardManager ?? game.World.FindFirst<LevelRewardManager>()!;
+        LevelRewardManager rewards = InterfaceProbe.Root.levelRewardManager!;
         upgrades.UIShow();
         game.Seconds(0.4);
         rewards.UIShow();
