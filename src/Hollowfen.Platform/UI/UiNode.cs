@@ -143,8 +143,9 @@ public class UiNode : Component
     }
 
     /// <summary>
-    /// Placed straight on a screen canvas, the node is laid out against the whole window (bars beside the canvas
-    /// included) instead of the canvas: a full-screen fade or backdrop that leaves no edge uncovered.
+    /// The node is laid out against the whole window of its screen canvas (bars beside the canvas included),
+    /// whatever nodes it sits under and however they are placed or scaled: a full-screen fade or popup backdrop
+    /// that leaves no edge uncovered.
     /// </summary>
     public bool CoversWindow
     {
@@ -243,7 +244,15 @@ public class UiNode : Component
         UiRect parentRect;
         Vector2 parentOffset;
         Vector2 parentScale;
-        if (parentNode is not null)
+        if (parentNode is not null && coversWindow)
+        {
+            parentNode.EnsureLayout();
+            canvas = parentNode.canvas;
+            parentRect = canvas is null ? default : canvas.WindowRect;
+            parentOffset = Vector2.Zero;
+            parentScale = Vector2.One;
+        }
+        else if (parentNode is not null)
         {
             parentNode.EnsureLayout();
             canvas = parentNode.canvas;

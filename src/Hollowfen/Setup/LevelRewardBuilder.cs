@@ -41,6 +41,7 @@ public static class LevelRewardBuilder
         // The backdrop covers the whole window and starts clear; a tap on it closes the popup.
         Image backdrop = Stretch(w.CreateObject("btnCloseBG", popup.Transform).AddComponent<Image>());
         backdrop.Color = new ColorF(0f, 0f, 0f, 0f);
+        backdrop.CoversWindow = true;
         Button closeBg = backdrop.GameObject.AddComponent<Button>();
 
         Image body = Image(w, "tPopup", popup.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.RewardBodyWidth, Tuning.RewardBodyHeight), Tuning.PanelSlate);

@@ -29,8 +29,12 @@ public class LayoutTests
         stretch.AnchorMin = Vector2.Zero;
         stretch.AnchorMax = Vector2.One;
         Image middle = f.Add<Image>("middle", canvas, Vector2.Zero, new Vector2(10, 10));
-        Image cover = f.AddBackdrop("cover", canvas);
-        cover.CoversWindow = true;
+        Image panel = f.Add<Image>("panel", canvas, new Vector2(100, 50), new Vector2(300, 300));
+        panel.Transform.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        Image cover = f.Add<Image>("cover", panel, Vector2.Zero, Vector2.Zero);
+        cover.AnchorMin = Vector2.Zero;
+        cover.AnchorMax = Vector2.One;
+        cover.CoversWindow = true; // under a small, scaled panel: the window still
 
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.Equal(Canvas.ReferenceSize, canvas.Size);
