@@ -19,7 +19,8 @@ public static class HudBuilder
         Image pill = InterfaceBuilder.Slot(Image(w, "LevelPill", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One, Tuning.HudPanel), r);
         pill.CornerRadius = r.Height * 0.5f;
         var left = new Vector2(0f, 0.5f);
-        Image badge = Image(w, "LevelBadge", pill.Transform, left, left, new Vector2(-6f, 0f), new Vector2(96f, 96f), Tuning.HudGold, ImageShape.Circle);
+        Image rim = Image(w, "LevelBadge", pill.Transform, left, left, new Vector2(-8f, 0f), new Vector2(100f, 100f), ColorF.White, ImageShape.Circle);
+        Image badge = Image(w, "LevelBadgeFill", rim.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(88f, 88f), Tuning.HudGold, ImageShape.Circle);
         Text(w, "LvCaption", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 24f), new Vector2(90f, 30f), "Lv.", 26f, ColorF.White);
         Text level = Text(w, "tLevel", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(90f, 52f), "1", 48f, ColorF.White);
         level.ShrinkToFit = true;
