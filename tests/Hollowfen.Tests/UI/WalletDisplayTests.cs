@@ -136,6 +136,16 @@ public class WalletDisplayTests : IDisposable
         Assert.Equal("1,050", label.Value);
     }
 
+    [Fact]
+    public void After_a_restart_the_counters_show_the_saved_wallet()
+    {
+        Wallet.MeatValueChange(234, true);
+        Wallet.DiaValueChange(-1, false);
+        game.Restart();
+        Assert.Equal("1,234", Meat.tMeatValue!.Value);
+        Assert.Equal("999", Gems.tDiaValue!.Value);
+    }
+
     [Theory]
     [InlineData("en-US", "1,234,567")]
     [InlineData("de-DE", "1.234.567")]
