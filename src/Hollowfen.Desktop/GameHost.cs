@@ -101,9 +101,13 @@ internal static class GameHost
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+            // A minimised window stops game time; the frame that brings it back adds no time, so nothing jumps.
+            bool hidden = Raylib.IsWindowMinimized();
+            bool restored = world.Time.WindowHidden && !hidden;
+            world.Time.WindowHidden = hidden;
             // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
-            world.Audio.Paused = world.Time.Paused || Raylib.IsWindowMinimized();
-            world.Update(Raylib.GetFrameTime());
+            world.Audio.Paused = world.Time.Paused || hidden;
+            world.Update(restored ? 0f : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             renderer.Draw(world);

@@ -227,7 +227,7 @@ public sealed class World : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
-        float gameDt = Time.Paused ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
+        float gameDt = Time.Paused || Time.WindowHidden ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
         Time.DeltaTime = gameDt;
         Time.Time += gameDt;
 

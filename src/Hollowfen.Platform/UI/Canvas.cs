@@ -5,9 +5,11 @@ using Hollowfen.Platform.Scenes;
 namespace Hollowfen.Platform.UI;
 
 /// <summary>
-/// The root of a piece of interface. Screen canvases are laid out on a 1080×1920 reference that is scaled to
-/// fit the window and grown along the window's longer side, so a node anchored to an edge stays on that edge
-/// in any window shape. World-space canvases hang at their object's position and are drawn facing the camera.
+/// The root of a piece of interface. Screen canvases are laid out on a fixed 1080×1920 reference, scaled to fit
+/// the window and centred in it, so a point of the canvas means the same place whatever the window's size (a
+/// fly-in target taken before a resize is still right after it). A window of another shape shows bars beside
+/// the canvas; a node that must cover them too (a full-screen fade) sets <see cref="UiNode.CoversWindow"/>.
+/// World-space canvases hang at their object's position and are drawn facing the camera.
 /// A canvas under another canvas is drawn and hit on its own, by its own layer and order.
 /// </summary>
 public sealed class Canvas : Component
@@ -66,17 +68,31 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Size in canvas units: the window size over the scale factor (never smaller than the reference).</summary>
-    public Vector2 Size
+    /// <summary>Size in canvas units: the reference size for screen canvases.</summary>
+    public Vector2 Size => mode == CanvasMode.WorldSpace ? worldSize : ReferenceSize;
+
+    /// <summary>
+    /// Screen canvases: the whole window in canvas units, bars included (its origin is left of and below the
+    /// canvas's when the window has bars). World-space canvases: the canvas itself.
+    /// </summary>
+    public UiRect WindowRect
     {
         get
         {
-            if (mode == CanvasMode.WorldSpace) return worldSize;
             float k = ScaleFactor;
-            if (k <= 0f) return ReferenceSize;
+            if (mode == CanvasMode.WorldSpace || k <= 0f) return Rect;
+            Vector2 bar = BarPixels();
             Screen s = World.Screen;
-            return new Vector2(s.Width / k, s.Height / k);
+            return new UiRect(-bar.X / k, -bar.Y / k, s.Width / k, s.Height / k);
         }
+    }
+
+    // The width of the bar left of the canvas and the height of the bar below it, in screen pixels.
+    private Vector2 BarPixels()
+    {
+        Screen s = World.Screen;
+        float k = ScaleFactor;
+        return new Vector2((s.Width - ReferenceSize.X * k) * 0.5f, (s.Height - ReferenceSize.Y * k) * 0.5f);
     }
 
     /// <summary>The canvas itself as a rectangle: origin at its bottom-left corner.</summary>
@@ -107,7 +123,8 @@ public sealed class Canvas : Component
         {
             float k = ScaleFactor;
             if (k <= 0f) { canvasPoint = default; return false; }
-            canvasPoint = new Vector2(screenPixels.X / k, (World.Screen.Height - screenPixels.Y) / k);
+            Vector2 bar = BarPixels();
+            canvasPoint = new Vector2((screenPixels.X - bar.X) / k, (World.Screen.Height - bar.Y - screenPixels.Y) / k);
             return true;
         }
         if (!TryPlaceOnScreen(out Vector2 centre, out float ppu)) { canvasPoint = default; return false; }
@@ -124,7 +141,8 @@ public sealed class Canvas : Component
         {
             float k = ScaleFactor;
             if (k <= 0f) { screenPixels = default; return false; }
-            screenPixels = new Vector2(canvasPoint.X * k, World.Screen.Height - canvasPoint.Y * k);
+            Vector2 bar = BarPixels();
+            screenPixels = new Vector2(bar.X + canvasPoint.X * k, World.Screen.Height - bar.Y - canvasPoint.Y * k);
             return true;
         }
         if (!TryPlaceOnScreen(out Vector2 centre, out float ppu)) { screenPixels = default; return false; }

@@ -157,6 +157,7 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
+        InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
     }
 
     public void PlayerRevive()

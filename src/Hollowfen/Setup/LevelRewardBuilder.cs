@@ -29,7 +29,7 @@ public static class LevelRewardBuilder
         button.RaycastTarget = true;
         Image(w, "Icon", button.Transform, Middle, Middle, new Vector2(0f, 8f), new Vector2(96f), ColorF.White).Icon = "star";
         Text(w, "Caption", button.Transform, Middle, Middle, new Vector2(0f, -56f), new Vector2(160f, 40f), "REWARDS", 28f, ColorF.White);
-        Button openButton = button.GameObject.AddComponent<Button>();
+        Button openButton = InterfaceBuilder.PressableButton(button);
         Image badge = Image(w, "gNewDot", button.Transform, TopLeft, Middle, new Vector2(134f, -24f), new Vector2(52f), Tuning.RedDot, ImageShape.Circle);
         Text(w, "Mark", badge.Transform, Middle, Middle, new Vector2(0f, 2f), new Vector2(52f), "!", 40f, ColorF.White);
         badge.GameObject.SetActive(false);
@@ -41,6 +41,7 @@ public static class LevelRewardBuilder
         // The backdrop covers the whole window and starts clear; a tap on it closes the popup.
         Image backdrop = Stretch(w.CreateObject("btnCloseBG", popup.Transform).AddComponent<Image>());
         backdrop.Color = new ColorF(0f, 0f, 0f, 0f);
+        backdrop.CoversWindow = true;
         Button closeBg = backdrop.GameObject.AddComponent<Button>();
 
         Image body = Image(w, "tPopup", popup.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.RewardBodyWidth, Tuning.RewardBodyHeight), Tuning.PanelSlate);
@@ -72,6 +73,7 @@ public static class LevelRewardBuilder
         openButton.AddListener(mgr.UIShow);
         closeBg.AddListener(mgr.UIOff);
         closeX.AddListener(mgr.UIOff);
+        InterfaceBuilder.EscapeCloses(mgr, mgr.UIOff, () => mgr.IsOpen);
         popup.SetActive(false);
         return mgr;
     }
@@ -92,7 +94,7 @@ public static class LevelRewardBuilder
         claim.CornerRadius = 30f;
         claim.RaycastTarget = true;
         Text(w, "Claim", claim.Transform, Middle, Middle, Vector2.Zero, new Vector2(220f, 80f), "Claim", 48f, ColorF.White);
-        Button btnGet = claim.GameObject.AddComponent<Button>();
+        Button btnGet = InterfaceBuilder.PressableButton(claim);
 
         Image got = Image(w, "gGot", row.Transform, MidRight, MidRight, new Vector2(-20f, 0f), new Vector2(220f, 120f), Tuning.ButtonGreenDark);
         got.CornerRadius = 30f;

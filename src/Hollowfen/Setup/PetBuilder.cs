@@ -135,7 +135,8 @@ public static class PetBuilder
         for (int i = 0; i < Tuning.Dogs.Length; i++) Row(w, slots.Transform, i, Tuning.Dogs[i]);
         panel.GameObject.SetActive(false);
 
-        canvas.GameObject.AddComponent(new PetUIManager { tSlotParent = slots.Transform, petUpgradeUI = panel });
+        PetUIManager mgr = canvas.GameObject.AddComponent(new PetUIManager { tSlotParent = slots.Transform, petUpgradeUI = panel });
+        InterfaceBuilder.EscapeCloses(mgr, mgr.UIHide, () => mgr.isOpened);
     }
 
     private static void Row(World w, Transform parent, int index, Tuning.DogKind kind)
@@ -197,7 +198,7 @@ public static class PetBuilder
         image = Image(w, name, row, MidRight, MidRight, new Vector2(-20f, 0f), new Vector2(300f, 140f), Tuning.ButtonGreen);
         image.CornerRadius = 36f;
         image.RaycastTarget = true;
-        return image.GameObject.AddComponent<Button>();
+        return InterfaceBuilder.PressableButton(image);
     }
 
     private static GameObject Group(World w, string name, Transform parent)

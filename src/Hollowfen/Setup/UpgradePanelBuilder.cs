@@ -36,7 +36,7 @@ public static class UpgradePanelBuilder
         button.RaycastTarget = true;
         Image(w, "Icon", button.Transform, Middle, Middle, new Vector2(0f, 14f), new Vector2(110f), ColorF.White).Icon = "sword";
         Text(w, "Caption", button.Transform, Middle, Middle, new Vector2(0f, -62f), new Vector2(200f, 50f), "UPGRADE", 34f, ColorF.White);
-        Button openButton = button.GameObject.AddComponent<Button>();
+        Button openButton = InterfaceBuilder.PressableButton(button);
         Image dot = Image(w, "redDot", button.Transform, TopLeft, Middle, new Vector2(170f, -30f), new Vector2(56f), Tuning.RedDot, ImageShape.Circle);
         dot.GameObject.SetActive(false);
 
@@ -63,6 +63,7 @@ public static class UpgradePanelBuilder
         });
         openButton.AddListener(mgr.UIShow);
         close.AddListener(mgr.UIHide);
+        InterfaceBuilder.EscapeCloses(mgr, mgr.UIHide, () => mgr.IsOpen);
         return mgr;
     }
 
@@ -85,7 +86,7 @@ public static class UpgradePanelBuilder
         Image btn = Image(w, "btnUpgrade", row.Transform, MidRight, MidRight, new Vector2(-20f, 0f), new Vector2(300f, 150f), Tuning.ButtonGreen);
         btn.CornerRadius = 36f;
         btn.RaycastTarget = true;
-        Button button = btn.GameObject.AddComponent<Button>();
+        Button button = InterfaceBuilder.PressableButton(btn);
 
         GameObject meatGroup = Group(w, "gMeatUpgrade", btn.Transform);
         Image(w, "MeatIcon", meatGroup.Transform, MidLeft, Middle, new Vector2(58f, 0f), new Vector2(72f), ColorF.White).Icon = "meat";
@@ -138,7 +139,7 @@ public static class UpgradePanelBuilder
         Image x = Image(w, "CloseButton", panel, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(110f), Tuning.RedDot, ImageShape.Circle);
         x.RaycastTarget = true;
         Text(w, "X", x.Transform, Middle, Middle, new Vector2(0f, 4f), new Vector2(110f), "X", 64f, ColorF.White);
-        return x.GameObject.AddComponent<Button>();
+        return InterfaceBuilder.PressableButton(x);
     }
 
     private static GameObject Group(World w, string name, Transform parent)

@@ -37,8 +37,7 @@ public class ConversionTests
 
         // The drawn top-right corner reads as the unscaled distance from the pivot to that corner.
         UiRect drawn = node.ScaledRect;
-        float k = canvas.ScaleFactor;
-        Vector2 cornerPixel = new(drawn.Max.X * k, h - drawn.Max.Y * k);
+        Assert.True(canvas.CanvasToScreen(drawn.Max, out Vector2 cornerPixel));
         Assert.True(node.ScreenToLocal(cornerPixel, out Vector2 corner));
         Vector2 expected = new(200 * (1 - pivotX), 100 * (1 - pivotY));
         Assert.True(Vector2.Distance(expected, corner) < 0.01f, $"expected {expected}, got {corner}");
