@@ -38,7 +38,7 @@ public static class GameSceneBuilder
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
-        SoundBuilder.BuildSettings(w);
+        ui.settingManager = SoundBuilder.BuildSettings(w);
     }
 
     private static void BuildCamera(World w, GameObject target)

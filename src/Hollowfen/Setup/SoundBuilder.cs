@@ -44,10 +44,13 @@ public static class SoundBuilder
         BuildRatePrompt(w, popups.Transform);
 
         Canvas hud = Canvas(w, "SettingGearCanvas", UiLayer.Hud);
-        Image gear = Image(w, "btnSetting", hud.Transform, TopLeft, TopLeft, new Vector2(Tuning.GearX, -Tuning.GearY), new Vector2(Tuning.GearSize), Tuning.HudPanel, ImageShape.Circle);
-        Image icon = Image(w, "GearIcon", gear.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.GearSize * 0.72f), ColorF.White);
+        Image gear = InterfaceBuilder.Slot(Image(w, "btnSetting", hud.Transform, TopLeft, TopLeft, Vector2.Zero, Vector2.One, Tuning.HudPanel, ImageShape.Circle), Tuning.HudSettingsButton);
+        Image icon = Image(w, "GearIcon", gear.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.HudSettingsButton.Width * 0.72f), ColorF.White);
         icon.Icon = "gear";
         Pressable(gear).AddListener(settings.PopupOpen);
+        // Escape goes through the interface root, which knows what else is open.
+        settings.handleEscape = false;
+        InterfaceBuilder.EscapeCloses(settings, settings.PopupClose, () => settings.IsOpen);
         return settings;
     }
 
@@ -129,8 +132,7 @@ public static class SoundBuilder
     /// </summary>
     private static Button Pressable(Image image)
     {
-        image.RaycastTarget = true;
-        return image.GameObject.AddComponent<Button>();
+        return InterfaceBuilder.PressableButton(image);
     }
 
     /// <summary>Built but left closed: nothing in the game decides yet when to ask for a rating.</summary>

@@ -19,8 +19,6 @@ public static partial class Tuning
     public const float PopupCloseTime = 0.2f;
     public const float PopupFadeAlpha = 0.9f;
 
-    /// <summary>The gear's rectangle on the 1080 × 1920 canvas, from the top-left: x, y, width, height.</summary>
-    public const float GearX = 910f, GearY = 40f, GearSize = 130f;
     public const float SettingsPanelWidth = 860f, SettingsPanelHeight = 980f;
     public const float SwitchWidth = 240f, SwitchHeight = 120f;
     public const float RateButtonWidth = 520f, RateButtonHeight = 140f;

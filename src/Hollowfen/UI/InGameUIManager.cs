@@ -32,6 +32,9 @@ public sealed class InGameUIManager : Component
     public DiaUIManager? diaUIManager;
     public ContinueUIManager? continueUIManager;
     public LevelRewardManager? levelRewardManager;
+
+    /// <summary>Escape with nothing open opens the settings.</summary>
+    public SettingManager? settingManager;
     public ToastMessageManager? toastMessageManager;
 
     /// <summary>Full-window image, drawn black, for the fades.</summary>
@@ -182,7 +185,7 @@ public sealed class InGameUIManager : Component
             top.close!();
             return;
         }
-        // With nothing open, Escape opens the settings popup — when the settings arrive.
+        settingManager?.PopupOpen();
     }
 
     private CloseOnEscape? TopOpenPanel()

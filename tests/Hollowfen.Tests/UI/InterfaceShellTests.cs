@@ -225,6 +225,11 @@ public class InterfaceShellTests : IDisposable
         upgrades.isOpen = () => false; // slid away, still active
         Escape();
         Assert.Equal(2, closed.Count);
+        // With nothing open, Escape opens the settings instead.
+        Assert.True(Root.settingManager!.IsOpen);
+        Escape();
+        Assert.False(Root.settingManager.IsOpen);
+        game.Seconds(0.3);
         upgrades.isOpen = null;
         Escape();
         Assert.Equal(new[] { "Rewards", "Settings", "Upgrades" }, closed);
