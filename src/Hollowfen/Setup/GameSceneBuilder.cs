@@ -26,6 +26,7 @@ public static class GameSceneBuilder
 
         MapBuilder.Build(w);
         PlayerMover hunter = HunterBuilder.Build(w);
+        EnemyBuilder.BuildAll(w);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
@@ -67,7 +68,7 @@ public static class GameSceneBuilder
             go.AddComponent(new SphereVolume { Radius = 0.2f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
         });
         mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(255, 240, 200), 8, 0.35f));
-        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f));
+        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, EnemyBuilder.DeadPuff);
         mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 56f);
         mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
     }
