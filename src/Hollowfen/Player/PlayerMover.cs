@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfen.Combat;
 using Hollowfen.Core;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
@@ -31,6 +32,9 @@ public sealed class PlayerMover : Component
     private static readonly SingletonSlot<PlayerMover> Slot = new();
 
     public static PlayerMover? Instance => Slot.Value;
+
+    /// <summary>The hunter's shooter; the enemies and the dogs reach its list and target through the hunter.</summary>
+    public ArrowShooter? arrowShooter;
 
     public bool isLive;
 
