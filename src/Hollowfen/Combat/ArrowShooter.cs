@@ -209,7 +209,7 @@ public sealed class ArrowShooter : Component
     }
 
     /// <summary>Where an enemy is aimed at and measured from: its target volume.</summary>
-    public static Vector3 TargetPosition(EnemyBase enemy) => enemy.Transform.Position;
+    public static Vector3 TargetPosition(EnemyBase enemy) => (enemy.enemyTargetColSize?.Transform ?? enemy.Transform).Position;
 
     private EnemyBase? EnemyOf(Volume other)
     {

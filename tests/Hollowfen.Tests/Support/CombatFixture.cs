@@ -5,6 +5,7 @@ using Hollowfen.Enemies;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Pools;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Services;
 using Hollowfen.Player;
 
 namespace Hollowfen.Tests.Support;
@@ -15,7 +16,7 @@ namespace Hollowfen.Tests.Support;
 /// </summary>
 public sealed class CombatFixture : IDisposable
 {
-    public CombatFixture() => Game = new GameFixture();
+    public CombatFixture(IRandomSource? random = null) => Game = new GameFixture(random: random);
 
     public GameFixture Game { get; }
 
@@ -38,22 +39,20 @@ public sealed class CombatFixture : IDisposable
     {
         GameObject root = World.CreateObject("TestEnemy");
         root.Transform.Position = at;
-        root.AddComponent(new EnemyStat { isAttackFirst = attackFirst });
+        root.AddComponent(new EnemyStat { isAttackFirst = attackFirst, defaultHP = 1000 });
         EnemyBase enemy = root.AddComponent<EnemyBase>();
-        enemy.myEnemyStat = root.GetComponent<EnemyStat>();
-        enemy.isLive = true;
-        TargetVolume(root, enemy, radius);
+        enemy.enemyTargetColSize = TargetVolume(root, enemy, radius);
         return enemy;
     }
 
     /// <summary>One more target volume on an enemy, as an enemy built of two parts would have.</summary>
-    public void TargetVolume(GameObject root, EnemyBase enemy, float radius)
+    public EnemyTargetColSize TargetVolume(GameObject root, EnemyBase enemy, float radius)
     {
         GameObject target = World.CreateObject("Target", root.Transform);
         target.Tag = ArrowShooter.TagEnemy;
         target.Transform.LocalPosition = Vector3.Zero;
         target.AddComponent(new SphereVolume { Radius = radius, Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
-        target.AddComponent(new EnemyTargetColSize { myEnemyBase = enemy });
+        return target.AddComponent(new EnemyTargetColSize { myEnemyBase = enemy });
     }
 
     /// <summary>A plain volume with a tag and nothing behind it.</summary>
