@@ -76,7 +76,7 @@ public static class EnemyBuilder
         if (k.IsBoss)
         {
             GameObject lair = Pivot(w, "Lair", root.Transform, new Vector3(0f, 0.025f, 0f));
-            lair.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Size = new Vector2(4.2f * s), Color = Tuning.BossLair, Billboard = false });
+            lair.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Size = new Vector2(2.6f * s), Color = Tuning.BossLair, Billboard = false });
             GameObject labelGo = Pivot(w, "BossLabel", root.Transform, new Vector3(0f, 1.6f * s, 0f));
             WorldText label = labelGo.AddComponent(new WorldText { FontSize = 46f, Color = Tuning.BossLabel, Outline = true });
             labelGo.SetActive(false);
@@ -219,25 +219,26 @@ public static class EnemyBuilder
 
     private static void BuildBoar(FigureParts p, Tuning.EnemyTuning k, bool crown)
     {
-        ColorF fur = k.Main, dark = Shade(k.Main, 0.62f), snout = ColorF.FromBytes(224, 150, 140);
+        ColorF fur = k.Main, dark = Shade(k.Main, 0.6f), snout = ColorF.FromBytes(226, 146, 136);
         p.Gait(EnemyFigure.Gait.Quadruped);
-        p.MainPart(PrimitiveShape.Sphere, new Vector3(0f, 0.85f, 0f), new Vector3(1.15f, 0.95f, 1.55f), fur);
-        p.Part(p.Body, PrimitiveShape.Cube, new Vector3(0f, 1.28f, -0.1f), new Vector3(0.2f, 0.22f, 1.05f), dark);
-        Transform head = p.Head(new Vector3(0f, 0.95f, 0.72f));
-        p.Part(head, PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.22f), new Vector3(0.78f, 0.72f, 0.78f), Shade(fur, 1.08f));
-        p.Part(head, PrimitiveShape.Cylinder, new Vector3(0f, -0.1f, 0.6f), new Vector3(0.36f, 0.22f, 0.36f), snout, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        // Barrel body on short legs, the head low and forward: a boar, not a horse.
+        p.MainPart(PrimitiveShape.Sphere, new Vector3(0f, 0.72f, -0.05f), new Vector3(1.3f, 1.0f, 1.6f), fur);
+        p.Part(p.Body, PrimitiveShape.Cube, new Vector3(0f, 1.2f, -0.15f), new Vector3(0.22f, 0.24f, 1.0f), dark);
+        Transform head = p.Head(new Vector3(0f, 0.72f, 0.7f));
+        p.Part(head, PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.2f), new Vector3(0.82f, 0.74f, 0.8f), Shade(fur, 1.08f));
+        p.Part(head, PrimitiveShape.Cylinder, new Vector3(0f, -0.1f, 0.62f), new Vector3(0.42f, 0.24f, 0.42f), snout, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         for (int side = -1; side <= 1; side += 2)
         {
-            p.Part(head, PrimitiveShape.Cone, new Vector3(side * 0.2f, -0.12f, 0.62f), new Vector3(0.1f, 0.36f, 0.1f), k.Accent,
-                rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.25f));
-            p.Glow(head, new Vector3(side * 0.2f, 0.14f, 0.52f), 0.12f, crown ? ColorF.FromBytes(255, 80, 60) : Tuning.EnemyEye, crown ? ColorF.FromBytes(200, 40, 20) : Tuning.EnemyEyeGlow);
-            Transform ear = p.Ear(head, new Vector3(side * 0.26f, 0.34f, 0.05f));
-            p.Part(ear, PrimitiveShape.Cone, new Vector3(0f, 0.1f, 0f), new Vector3(0.24f, 0.3f, 0.16f), dark, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.35f));
+            p.Part(head, PrimitiveShape.Cone, new Vector3(side * 0.24f, -0.1f, 0.62f), new Vector3(0.12f, 0.42f, 0.12f), k.Accent,
+                rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.3f));
+            p.Glow(head, new Vector3(side * 0.22f, 0.16f, 0.52f), 0.13f, crown ? ColorF.FromBytes(255, 90, 60) : Tuning.EnemyEye, crown ? ColorF.FromBytes(220, 50, 20) : Tuning.EnemyEyeGlow);
+            Transform ear = p.Ear(head, new Vector3(side * 0.28f, 0.34f, 0.02f));
+            p.Part(ear, PrimitiveShape.Cone, new Vector3(0f, 0.1f, 0f), new Vector3(0.26f, 0.32f, 0.16f), dark, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.4f));
         }
-        p.Legs(0.36f, 0.5f, 0.58f, 0.22f, dark);
-        Transform tail = p.Tail(new Vector3(0f, 1.0f, -0.76f));
-        p.Part(tail, PrimitiveShape.Cube, new Vector3(0f, -0.08f, -0.08f), new Vector3(0.08f, 0.28f, 0.08f), dark, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
-        if (crown) Crown(p, head, new Vector3(0f, 0.42f, 0.18f), 0.55f, k.Accent);
+        p.Legs(0.4f, 0.5f, 0.36f, 0.26f, dark);
+        Transform tail = p.Tail(new Vector3(0f, 0.9f, -0.82f));
+        p.Part(tail, PrimitiveShape.Cube, new Vector3(0f, -0.08f, -0.08f), new Vector3(0.09f, 0.3f, 0.09f), dark, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
+        if (crown) Crown(p, head, new Vector3(0f, 0.44f, 0.14f), 0.6f, k.Accent);
     }
 
     private static void BuildFox(FigureParts p, Tuning.EnemyTuning k)
@@ -315,14 +316,17 @@ public static class EnemyBuilder
         p.Legs(0.58f, 0.4f, 0.42f, 0.12f, dark, splay: 0.5f);
     }
 
+    /// <summary>A thin gold band with five tall points: reads as a crown from above, not as a lid.</summary>
     private static void Crown(FigureParts p, Transform parent, Vector3 at, float size, ColorF gold)
     {
-        p.Part(parent, PrimitiveShape.Cylinder, at, new Vector3(size, size * 0.32f, size), gold, glow: Shade(gold, 0.25f));
+        ColorF shine = Shade(gold, 0.12f);
+        p.Part(parent, PrimitiveShape.Cylinder, at, new Vector3(size, size * 0.16f, size), Shade(gold, 0.85f), glow: shine);
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f;
-            p.Part(parent, PrimitiveShape.Cone, at + new Vector3(MathF.Cos(a) * size * 0.36f, size * 0.3f, MathF.Sin(a) * size * 0.36f), new Vector3(size * 0.2f, size * 0.36f, size * 0.2f), gold, glow: Shade(gold, 0.25f));
+            p.Part(parent, PrimitiveShape.Cone, at + new Vector3(MathF.Sin(a) * size * 0.4f, size * 0.26f, MathF.Cos(a) * size * 0.4f), new Vector3(size * 0.2f, size * 0.42f, size * 0.2f), gold, glow: shine);
         }
+        p.Part(parent, PrimitiveShape.Cube, at + new Vector3(0f, size * 0.02f, size * 0.5f), new Vector3(size * 0.16f), ColorF.FromBytes(230, 40, 70), glow: ColorF.FromBytes(90, 10, 20));
     }
 
     private static ColorF Shade(ColorF c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);

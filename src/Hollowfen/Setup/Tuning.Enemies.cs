@@ -43,7 +43,7 @@ public static partial class Tuning
         HP = 20, AttackPower = 0, Meat = 5, RegenCoolTime = 15f,
         MoveSpeed = 5f, FollowDistance = 10f, RunawayDistance = 6f, AttackDistance = 1.2f, AttackCoolTime = 2f,
         IsRunawayble = true,
-        Scale = 0.8f, AttackLength = 0.5f, StrikeTime = 0.25f,
+        Scale = 0.9f, AttackLength = 0.5f, StrikeTime = 0.25f,
         Main = ColorF.FromBytes(226, 204, 170), Accent = ColorF.FromBytes(250, 236, 226),
     };
 
@@ -51,8 +51,8 @@ public static partial class Tuning
     {
         HP = 30, AttackPower = 6, Meat = 8, RegenCoolTime = 20f,
         MoveSpeed = 2.4f, FollowDistance = 12f, AttackDistance = 1.8f, AttackCoolTime = 1.6f,
-        Scale = 0.9f, AttackLength = 0.8f, StrikeTime = 0.45f,
-        Main = ColorF.FromBytes(96, 214, 120), Accent = ColorF.FromBytes(190, 255, 200),
+        Scale = 1f, AttackLength = 0.8f, StrikeTime = 0.45f,
+        Main = ColorF.FromBytes(84, 206, 236), Accent = ColorF.FromBytes(200, 246, 255),
     };
 
     public static readonly EnemyTuning Boar = new()
@@ -69,7 +69,7 @@ public static partial class Tuning
         HP = 15, AttackPower = 4, Meat = 6, RegenCoolTime = 15f,
         MoveSpeed = 5.8f, FollowDistance = 16f, AttackDistance = 1.7f, AttackCoolTime = 1.1f,
         IsAttackFirst = true,
-        Scale = 0.75f, AttackLength = 0.45f, StrikeTime = 0.22f,
+        Scale = 0.85f, AttackLength = 0.45f, StrikeTime = 0.22f,
         Main = ColorF.FromBytes(236, 124, 44), Accent = ColorF.FromBytes(255, 246, 232),
     };
 
@@ -124,7 +124,7 @@ public static partial class Tuning
     public static readonly ColorF HeadBarBack = new(0.05f, 0.05f, 0.08f, 0.75f);
     public static readonly ColorF HeadBarHealth = ColorF.FromBytes(232, 62, 56);
     public static readonly ColorF BossLabel = ColorF.FromBytes(255, 214, 90);
-    public static readonly ColorF BossLair = new(0.55f, 0.08f, 0.08f, 0.5f);
+    public static readonly ColorF BossLair = new(0.6f, 0.1f, 0.08f, 0.35f);
     public static readonly ColorF DeadPuff = ColorF.FromBytes(236, 232, 226);
 
     /// <summary>A group of one kind around a centre on today's map.</summary>
