@@ -33,6 +33,7 @@ public sealed class EnemyRespawnTimmer : Component
     private double countFrom;
     private int stepsDone;
     private int shownSeconds = -1;
+    private float? labelHeight;
 
     /// <summary>The countdown is running.</summary>
     public bool IsCounting => IsScheduled(TickCallName);
@@ -120,7 +121,14 @@ public sealed class EnemyRespawnTimmer : Component
     /// </summary>
     public void StartRespawnCountdown()
     {
-        if (tTimmer is not null && !tTimmer.GameObject.ActiveSelf) tTimmer.GameObject.SetActive(true);
+        if (tTimmer is not null)
+        {
+            // The boss may have died far from home; the countdown shows where it will come back.
+            EnemyBase? boss = myEnmyStat?.myEnemyBase;
+            if (boss is not null && labelHeight is null) labelHeight = tTimmer.Transform.LocalPosition.Y;
+            if (boss is not null) tTimmer.Transform.Position = boss.spawnPoint + new System.Numerics.Vector3(0f, labelHeight ?? 0f, 0f);
+            if (!tTimmer.GameObject.ActiveSelf) tTimmer.GameObject.SetActive(true);
+        }
         CancelScheduled(TickCallName);
         countStart = World.Time.Time;
         countFrom = remainingTime;

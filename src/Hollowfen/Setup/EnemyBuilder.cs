@@ -75,7 +75,9 @@ public static class EnemyBuilder
 
         if (k.IsBoss)
         {
-            GameObject lair = Pivot(w, "Lair", root.Transform, new Vector3(0f, 0.025f, 0f));
+            // The lair marks the boss's home on the ground, so it stays there while the boss roams.
+            GameObject lair = w.CreateObject("BossLair_" + kind, parent);
+            lair.Transform.Position = spawnPos + new Vector3(0f, 0.025f, 0f);
             lair.AddComponent(new SpriteRenderer { Shape = SpriteShape.Ring, Size = new Vector2(2.6f * s), Color = Tuning.BossLair, Billboard = false });
             GameObject labelGo = Pivot(w, "BossLabel", root.Transform, new Vector3(0f, 1.6f * s, 0f));
             WorldText label = labelGo.AddComponent(new WorldText { FontSize = 46f, Color = Tuning.BossLabel, Outline = true });

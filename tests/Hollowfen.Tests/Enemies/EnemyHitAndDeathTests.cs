@@ -173,7 +173,12 @@ public class EnemyHitAndDeathTests : IDisposable
         Assert.True(boss.isLive);
         EnemyStat stat = boss.myEnemyStat!;
 
+        // Killed away from home, it shows its countdown over the spot it comes back to.
+        boss.Transform.Position = EnemyFixture.Spot + new Vector3(4f, 0f, 3f);
         boss.Hit(10, false);
+        Vector3 label = boss.enemyRespawnTimmer!.tTimmer!.Transform.Position;
+        Assert.Equal(EnemyFixture.Spot.X, label.X, 4);
+        Assert.Equal(EnemyFixture.Spot.Z, label.Z, 4);
         Assert.False(stat.IsScheduled(EnemyStat.ReviveCallName));
         Assert.True(boss.enemyRespawnTimmer!.IsCounting);
         stat.DeadAndReviveStart();
