@@ -484,7 +484,7 @@ public sealed class EnemyBase : Component
 
         stat.DeadAndReviveStart();
 
-        if (enemyTargetColSize is not null) PlayerMover.Instance?.GetComponentInChildren<ArrowShooter>()?.EnemyDeadRemove(this);
+        PlayerMover.Instance?.arrowShooter?.EnemyDeadRemove(this);
 
         ChangeStatus(Status.Dead, Animations.Dead);
 

@@ -26,6 +26,7 @@ public static class GameSceneBuilder
 
         MapBuilder.Build(w);
         PlayerMover hunter = HunterBuilder.Build(w);
+        EnemyBuilder.BuildAll(w);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
@@ -62,19 +63,9 @@ public static class GameSceneBuilder
         ObjectPoolManager mgr = root.AddComponent<ObjectPoolManager>();
         mgr.Arrow = Pool(w, root, "Arrow", Tuning.ArrowPoolSize, false, CombatBuilder.ArrowTemplate);
         mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, CombatBuilder.HitEffectTemplate);
-        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f));
+        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, EnemyBuilder.DeadPuff);
         mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, CombatBuilder.DamageFontTemplate);
         mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
-    }
-
-    private static void Burst(GameObject go, ColorF color, int count, float duration)
-    {
-        ParticleEffect p = go.AddComponent<ParticleEffect>();
-        p.Color = color;
-        p.Count = count;
-        p.Duration = duration;
-        p.PlayOnEnable = true;
-        p.DeactivateWhenDone = true;
     }
 
     private static ObjectPool Pool(World w, GameObject root, string name, int size, bool canGrow, Action<GameObject> template)
