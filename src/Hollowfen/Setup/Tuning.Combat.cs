@@ -52,9 +52,9 @@ public static partial class Tuning
 
     // ---- damage numbers (world-space canvas units; one unit is DamageFontUnit world units) ---------
     public const float DamageFontUnit = 2f;
-    public const float DamageFontSize = 0.6f;
-    public const float CriticalFontSize = 0.8f;
-    public const float CriticalCaptionSize = 0.32f;
+    public const float DamageFontSize = 0.45f;
+    public const float CriticalFontSize = 0.6f;
+    public const float CriticalCaptionSize = 0.26f;
     public const string CriticalCaption = "CRITICAL";
     public static readonly ColorF DamageOutline = ColorF.FromBytes(60, 0, 0);
     public static readonly ColorF CriticalOutline = ColorF.FromBytes(220, 90, 0);
