@@ -42,7 +42,6 @@ public sealed class EnemyBase : Component
         public const string Dead = "Dead";
     }
 
-    public const string TagPlayerViewRange = "PlayerViewRange";
     public const string SoundHit = "Hit";
     public const string SoundDead = "Dead";
 
@@ -202,14 +201,14 @@ public sealed class EnemyBase : Component
 
     protected override void OnContactBegin(Volume other)
     {
-        if (!other.GameObject.CompareTag(TagPlayerViewRange)) return;
+        if (!other.GameObject.CompareTag(PlayerEnemyViewRange.TagPlayerViewRange)) return;
         viewRangeContacts++;
         if (viewRangeContacts == 1) Wake();
     }
 
     protected override void OnContactEnd(Volume other)
     {
-        if (!other.GameObject.CompareTag(TagPlayerViewRange) || viewRangeContacts == 0) return;
+        if (!other.GameObject.CompareTag(PlayerEnemyViewRange.TagPlayerViewRange) || viewRangeContacts == 0) return;
         viewRangeContacts--;
         if (viewRangeContacts == 0) Sleep();
     }

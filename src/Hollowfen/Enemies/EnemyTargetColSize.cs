@@ -9,7 +9,6 @@ namespace Hollowfen.Enemies;
 /// </summary>
 public sealed class EnemyTargetColSize : Component
 {
-    public const string TagEnemy = "Enemy";
     public const string TagWall = "Wall";
     public const string TagEnv = "Env";
 

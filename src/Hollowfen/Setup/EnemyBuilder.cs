@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfen.Combat;
 using Hollowfen.Enemies;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Animation;
@@ -89,7 +90,7 @@ public static class EnemyBuilder
         enemy.activeObject = body;
 
         GameObject target = Pivot(w, "TargetCol", body.Transform, Vector3.Zero);
-        target.Tag = EnemyTargetColSize.TagEnemy;
+        target.Tag = ArrowShooter.TagEnemy;
         float height = Tuning.EnemyTargetHeight * MathF.Max(1f, s * 0.8f);
         target.AddComponent(new BoxVolume
         {
@@ -259,9 +260,10 @@ public static class EnemyBuilder
             p.Glow(head, new Vector3(side * 0.16f, 0.08f, 0.36f), 0.1f, dark, ColorF.Clear);
         }
         p.Legs(0.22f, 0.44f, 0.56f, 0.14f, dark);
-        Transform tail = p.Tail(new Vector3(0f, 0.95f, -0.66f));
-        p.Part(tail, PrimitiveShape.Sphere, new Vector3(0f, 0.08f, -0.42f), new Vector3(0.38f, 0.38f, 0.95f), fur, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
-        p.Part(tail, PrimitiveShape.Sphere, new Vector3(0f, 0.25f, -0.86f), new Vector3(0.26f, 0.26f, 0.3f), white);
+        // A bushy tail growing out of the rump, white at the tip.
+        Transform tail = p.Tail(new Vector3(0f, 0.88f, -0.5f));
+        p.Part(tail, PrimitiveShape.Sphere, new Vector3(0f, 0.1f, -0.32f), new Vector3(0.36f, 0.36f, 0.85f), fur, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f));
+        p.Part(tail, PrimitiveShape.Sphere, new Vector3(0f, 0.3f, -0.7f), new Vector3(0.26f, 0.26f, 0.3f), white);
     }
 
     private static void BuildHare(FigureParts p, Tuning.EnemyTuning k)

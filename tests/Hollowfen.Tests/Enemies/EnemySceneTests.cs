@@ -35,12 +35,13 @@ public class EnemySceneTests : IDisposable
         }
 
         Assert.True(enemies.Count >= 40);
+        Vector3 home = f.World.FindObject("Home")?.Transform.Position ?? Vector3.Zero;
         foreach (EnemyBase e in enemies)
         {
             Bounds target = TargetBounds(e);
             foreach (Volume b in blockers) Assert.False(target.Intersects(b.WorldBounds), $"{e.GameObject.Name} at {e.spawnPoint} starts in {b.GameObject.Name}");
             EnemyStat s = e.myEnemyStat!;
-            float flat = new Vector2(e.spawnPoint.X, e.spawnPoint.Z).Length();
+            float flat = new Vector2(e.spawnPoint.X - home.X, e.spawnPoint.Z - home.Z).Length();
             Assert.True(flat - s.followDistance - s.attackDistance > Tuning.HomeRadius,
                 $"{e.GameObject.Name} at {e.spawnPoint} can chase into the camp");
         }
