@@ -141,6 +141,7 @@ public sealed class EnemyBase : Component
         if (meshRenderer is not null && modelMat is null) modelMat = meshRenderer.Material = meshRenderer.Material.Clone();
 
         activeObject?.SetActive(false);
+        shadow?.GameObject.SetActive(false);
     }
 
     /// <summary>(Re)spawn at the spawn point, alive and calm at full health. Outside the view range it stays asleep.</summary>
@@ -176,9 +177,16 @@ public sealed class EnemyBase : Component
         if (shadow is not null)
         {
             World.Tweens.Kill(shadow);
-            shadow.GameObject.SetActive(true);
-            shadow.Color = shadow.Color.WithAlpha(0f);
-            World.Tweens.Float(shadow, static s => s.Color.A, static (s, a) => s.Color = s.Color.WithAlpha(a), shadowAlpha, 0.2f);
+            shadow.GameObject.SetActive(awake);
+            if (awake)
+            {
+                shadow.Color = shadow.Color.WithAlpha(0f);
+                World.Tweens.Float(shadow, static s => s.Color.A, static (s, a) => s.Color = s.Color.WithAlpha(a), shadowAlpha, 0.2f);
+            }
+            else
+            {
+                shadow.Color = shadow.Color.WithAlpha(shadowAlpha);
+            }
         }
 
         isMoving = false;
@@ -218,6 +226,13 @@ public sealed class EnemyBase : Component
         if (isLive && activeObject is not null && !activeObject.ActiveSelf)
         {
             activeObject.SetActive(true);
+            if (shadow is not null)
+            {
+                // A shadow that was fading out with a death belongs to that death, not to this wake.
+                World.Tweens.Kill(shadow);
+                shadow.Color = shadow.Color.WithAlpha(shadowAlpha);
+                shadow.GameObject.SetActive(true);
+            }
             // A swing cut off by sleep is dropped, and the model, woken in its default pose, shows the status again.
             DropAttack();
             animator?.Play(AnimationOf(status));
@@ -229,6 +244,8 @@ public sealed class EnemyBase : Component
     {
         DropAttack();
         activeObject?.SetActive(false);
+        // Out of sight the shadow goes with the body: nothing of a sleeping enemy is left to draw.
+        if (isLive) shadow?.GameObject.SetActive(false);
         StopBehavior();
     }
 
@@ -491,7 +508,7 @@ public sealed class EnemyBase : Component
 
         if (stat.isBoss && enemyRespawnTimmer is not null) enemyRespawnTimmer.StartTimmer();
         // A boss without its countdown still comes back, on the plain timer.
-        else if (stat.isBoss) stat.Schedule(EnemyStat.ReviveCallName, stat.regenCoolTime, stat.InvokeRevive);
+        else if (stat.isBoss) stat.ScheduleRevive();
     }
 
     private void HideShadow() => shadow?.GameObject.SetActive(false);

@@ -26,18 +26,28 @@ public sealed class EnemyStat : Component
     public float attackCoolTime = 1f;
     public EnemyBase? myEnemyBase;
 
+    private Action? revive;
+
     protected override void OnCreate()
     {
         // The enemy's own start-up may run before this record's, so the link is set at creation.
         myEnemyBase ??= GetComponent<EnemyBase>();
+        revive = InvokeRevive;
     }
 
     /// <summary>Schedules the revival of an ordinary enemy; a boss comes back through its countdown only.</summary>
     public void DeadAndReviveStart()
     {
         if (isBoss) return;
+        ScheduleRevive();
+    }
+
+    /// <summary>The plain revival, <see cref="regenCoolTime"/> from now; it runs while the enemy is switched off too.</summary>
+    internal void ScheduleRevive()
+    {
         CancelScheduled(ReviveCallName);
-        Schedule(ReviveCallName, regenCoolTime, InvokeRevive);
+        float delay = regenCoolTime >= 0f ? regenCoolTime : 0f;
+        Schedule(ReviveCallName, delay, revive ??= InvokeRevive);
     }
 
     public void InvokeRevive() => myEnemyBase?.InitEnemyWhenLive();

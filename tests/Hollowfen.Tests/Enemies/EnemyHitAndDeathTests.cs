@@ -157,6 +157,7 @@ public class EnemyHitAndDeathTests : IDisposable
         {
             bool seen = e.IsInViewRange;
             Assert.Equal(seen && e.isLive, e.activeObject!.ActiveSelf);
+            Assert.Equal(seen && e.isLive, e.shadow!.GameObject.ActiveSelf);
             if (seen) awake++;
         }
         Assert.InRange(awake, 0, all.Count / 4);
