@@ -221,6 +221,15 @@ public sealed class EnemyBase : Component
         if (viewRangeContacts == 0) Sleep();
     }
 
+    // Switched off (its map cell, say), the root volume leaves every contact without being told: the enemy
+    // sleeps now, and wakes again when the view range finds it on its return.
+    protected override void OnDisable()
+    {
+        if (viewRangeContacts == 0) return;
+        viewRangeContacts = 0;
+        Sleep();
+    }
+
     private void Wake()
     {
         if (isLive && activeObject is not null && !activeObject.ActiveSelf)

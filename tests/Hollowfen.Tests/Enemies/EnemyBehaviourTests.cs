@@ -281,6 +281,35 @@ public class EnemyBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void Switched_off_and_on_again_an_enemy_sleeps_and_wakes_by_the_view_range()
+    {
+        EnemyBase e = Boar();
+        e.GameObject.SetActive(false);
+        f.Step(2);
+        Assert.False(e.activeObject!.ActiveSelf);
+        e.GameObject.SetActive(true);
+        f.Step(2);
+        Assert.True(e.activeObject.ActiveSelf);
+        Assert.True(e.IsInViewRange);
+
+        e.GameObject.SetActive(false);
+        f.HunterAt(new Vector3(0f, 0f, 80f));
+        f.Step(2);
+        e.GameObject.SetActive(true);
+        f.Step(2);
+        Assert.False(e.activeObject.ActiveSelf);
+        Assert.False(e.IsInViewRange);
+
+        f.HunterAt(EnemyFixture.Spot + new Vector3(0f, 0f, 6f));
+        e.isAggroed = true;
+        f.Step(2);
+        int steps = e.BehaviorSteps;
+        f.Step(5);
+        Assert.Equal(5, e.BehaviorSteps - steps);
+        Assert.Equal(Status.Moving, e.status);
+    }
+
+    [Fact]
     public void Asleep_an_enemy_takes_no_steps_and_a_swing_cut_off_by_sleep_is_dropped()
     {
         EnemyBase e = Boar();
