@@ -22,8 +22,7 @@ public static class EnemyBuilder
     /// <summary>The respawn store and every group of today's map.</summary>
     public static void BuildAll(World w)
     {
-        GameObject store = w.CreateObject("EnemyRespawnManager");
-        store.AddComponent<EnemyRespawnManager>();
+        BuildRespawnManager(w);
         GameObject enemies = w.CreateObject("Enemies");
         Tuning.EnemyGroup[] groups = Tuning.EnemyPlacements;
         for (int g = 0; g < groups.Length; g++)
@@ -31,6 +30,10 @@ public static class EnemyBuilder
             for (int i = 0; i < groups[g].Count; i++) Build(w, groups[g].Kind, Tuning.GroupSpot(groups[g], i), enemies.Transform);
         }
     }
+
+    /// <summary>The store of the bosses' countdowns. Build it before the first boss, in the same scene build.</summary>
+    public static EnemyRespawnManager BuildRespawnManager(World w) =>
+        w.CreateObject("EnemyRespawnManager").AddComponent<EnemyRespawnManager>();
 
     /// <summary>
     /// One enemy of <paramref name="kind"/> standing at <paramref name="spawnPos"/>. A boss takes its kind's boss id
