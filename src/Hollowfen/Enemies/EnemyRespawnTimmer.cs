@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
@@ -126,7 +127,7 @@ public sealed class EnemyRespawnTimmer : Component
             // The boss may have died far from home; the countdown shows where it will come back.
             EnemyBase? boss = myEnmyStat?.myEnemyBase;
             if (boss is not null && labelHeight is null) labelHeight = tTimmer.Transform.LocalPosition.Y;
-            if (boss is not null) tTimmer.Transform.Position = boss.spawnPoint + new System.Numerics.Vector3(0f, labelHeight ?? 0f, 0f);
+            if (boss is not null) tTimmer.Transform.Position = boss.spawnPoint + new Vector3(0f, labelHeight ?? 0f, 0f);
             if (!tTimmer.GameObject.ActiveSelf) tTimmer.GameObject.SetActive(true);
         }
         CancelScheduled(TickCallName);
