@@ -37,7 +37,9 @@ public static partial class Tuning
 
     // Early kills drop 5-15 meat (the experience table is built on it) and take three to five arrows of the
     // starting 10 damage; tougher kinds further out pay more. A hare is a free meal that runs; a beetle is a wall of
-    // health that pays in meat and a gem. Bosses come back on a countdown of minutes.
+    // health that pays in meat and a gem. A fresh hunter (100 health, a shot a second) just beats a pair of boars
+    // (4 damage a second each, five arrows apiece) and must run from the fours further out. Bosses come back on
+    // a countdown of minutes and want several upgrades.
     public static readonly EnemyTuning Hare = new()
     {
         HP = 20, AttackPower = 0, Meat = 5, RegenCoolTime = 15f,
@@ -57,8 +59,8 @@ public static partial class Tuning
 
     public static readonly EnemyTuning Boar = new()
     {
-        HP = 45, AttackPower = 10, Meat = 12, RegenCoolTime = 20f,
-        MoveSpeed = 3.4f, FollowDistance = 14f, AttackDistance = 2.1f, AttackCoolTime = 1.8f,
+        HP = 45, AttackPower = 8, Meat = 12, RegenCoolTime = 20f,
+        MoveSpeed = 3.4f, FollowDistance = 14f, AttackDistance = 2.1f, AttackCoolTime = 2f,
         IsAttackFirst = true,
         Scale = 1f, AttackLength = 0.7f, StrikeTime = 0.38f,
         Main = ColorF.FromBytes(140, 92, 62), Accent = ColorF.FromBytes(250, 240, 214),
@@ -142,14 +144,14 @@ public static partial class Tuning
         new(EnemyKind.Hare, 16f, -22f, 2),
         new(EnemyKind.Slime, 28f, -6f, 2),
 
-        new(EnemyKind.Boar, 6f, 40f, 3),
+        new(EnemyKind.Boar, 6f, 40f, 2),
         new(EnemyKind.Fox, -30f, 30f, 3),
         new(EnemyKind.Boar, 40f, 12f, 2),
         new(EnemyKind.Slime, 36f, 34f, 4),
         new(EnemyKind.Fox, 34f, -30f, 3),
-        new(EnemyKind.Boar, -40f, -8f, 3),
+        new(EnemyKind.Boar, -40f, -8f, 2),
         new(EnemyKind.Hare, -34f, -34f, 3),
-        new(EnemyKind.Boar, 2f, -42f, 3),
+        new(EnemyKind.Boar, 2f, -42f, 2),
 
         new(EnemyKind.Beetle, 14f, 62f, 2, 3.4f),
         new(EnemyKind.Fox, -20f, 58f, 4),
