@@ -42,6 +42,9 @@ public sealed class EnemyFigure : Component
     public float strikeTime = 0.3f;
     public float attackLength = 0.6f;
 
+    /// <summary>Seconds added to the idle and moving cycles, so a group woken together does not breathe in step.</summary>
+    public float phase;
+
     /// <summary>Every part's renderer and its own glow; the enemy's flash is added on top.</summary>
     public MeshRenderer[] parts = Array.Empty<MeshRenderer>();
     public ColorF[] partGlow = Array.Empty<ColorF>();
@@ -66,10 +69,10 @@ public sealed class EnemyFigure : Component
         float t = animator.StateTime;
         switch (animator.CurrentState)
         {
-            case EnemyBase.Animations.Moving: PoseMoving(t); break;
+            case EnemyBase.Animations.Moving: PoseMoving(t + phase); break;
             case EnemyBase.Animations.Attack: PoseAttack(t); break;
             case EnemyBase.Animations.Dead: PoseDead(animator.NormalizedTime); break;
-            default: PoseIdle(t); break;
+            default: PoseIdle(t + phase); break;
         }
         CarryFlash();
     }

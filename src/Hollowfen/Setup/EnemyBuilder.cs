@@ -123,6 +123,7 @@ public static class EnemyBuilder
             enemy = enemy,
             attackLength = k.AttackLength,
             strikeTime = k.StrikeTime,
+            phase = (Facing(spawnPos) - MathF.PI + 1.1f) * 1.7f,
         });
         enemy.trRot = model.Transform;
         enemy.animator = animator;
