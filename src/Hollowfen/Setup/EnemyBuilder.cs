@@ -149,11 +149,11 @@ public static class EnemyBuilder
     {
         ParticleEffect p = go.AddComponent<ParticleEffect>();
         p.Color = Tuning.DeadPuff;
-        p.Count = 22;
-        p.Duration = 0.8f;
-        p.Speed = 3.4f;
-        p.Size = 0.55f;
-        p.Gravity = 1.5f;
+        p.Count = 26;
+        p.Duration = 0.75f;
+        p.Speed = 3.2f;
+        p.Size = 1.1f;
+        p.Gravity = 2.5f;
         p.PlayOnEnable = true;
         p.DeactivateWhenDone = true;
     }
