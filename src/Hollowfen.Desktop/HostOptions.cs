@@ -26,6 +26,9 @@ internal sealed record HostOptions
 
     /// <summary>A scripted finger walks the hunter in loops (for measuring and screenshots of play).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
+    public bool Busy { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and what to print.</summary>
@@ -83,10 +86,11 @@ internal static class CommandLineParser
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
+        var busy = new Option<bool>("--busy") { Hidden = true };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, busy,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -129,6 +133,7 @@ internal static class CommandLineParser
             Uncapped = parsed.GetValue(uncapped),
             Demo = parsed.GetValue(demo),
             Autopilot = parsed.GetValue(autopilot),
+            Busy = parsed.GetValue(busy),
         }, 0, "", "");
     }
 

@@ -119,9 +119,12 @@ internal sealed partial class Renderer
             TextAlign.Right => PaintAlign.Right,
             _ => PaintAlign.Center,
         };
-        float px = text.FontSize * ppu, outlinePx = text.OutlineWidth * ppu;
+        // A scaled label (a pop, a shrinking damage number) draws its letters at the scale, not just its box.
+        float k = ppu * MathF.Abs(text.AccumulatedScale.Y);
+        if (text.FontSize * k < 1f) return;
+        float px = text.FontSize * k, outlinePx = text.OutlineWidth * k;
         if (text.ShrinkToFit) px = FittingSize(value, px, w - 2f * outlinePx);
-        painter.TextBox(value, x, y, w, h, px, align, fill, outline, outlinePx * px / (text.FontSize * ppu), wrap: false);
+        painter.TextBox(value, x, y, w, h, px, align, fill, outline, outlinePx * px / (text.FontSize * k), wrap: false);
     }
 
     /// <summary>The largest size up to <paramref name="px"/> at which the widest line fits <paramref name="width"/>.</summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Hollowfen.Combat;
 using Hollowfen.Core;
+using Hollowfen.Enemies;
 using Hollowfen.Loot;
 using Hollowfen.Pets;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Pools;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
@@ -37,6 +39,7 @@ public sealed class PlayerMover : Component
 
     public static PlayerMover? Instance => Slot.Value;
 
+    /// <summary>The hunter's shooter; the enemies and the dogs reach its list and target through the hunter.</summary>
     public ArrowShooter? arrowShooter;
 
     public bool isLive;
@@ -123,8 +126,15 @@ public sealed class PlayerMover : Component
     /// <summary>Return to standing: facing the shooter's target with enemies near, plain idle otherwise.</summary>
     public void IdleMotionPlay()
     {
-        // With no shooter on the hunter yet there is never an enemy in range.
-        ChangeStatus(Status.Idle, "Idle");
+        if (arrowShooter is not null && arrowShooter.enemiesInRange.Count > 0)
+        {
+            FaceTarget();
+            ChangeStatus(Status.AttackIdle, "Idle");
+        }
+        else
+        {
+            ChangeStatus(Status.Idle, "Idle");
+        }
     }
 
     /// <summary>Asked by the shooter when its cool-down has run out; true when the shot animation started.</summary>
@@ -132,6 +142,7 @@ public sealed class PlayerMover : Component
     {
         if (status != Status.Idle && status != Status.AttackIdle) return false;
         ChangeStatus(Status.Attacking, "Attack");
+        FaceTarget();
         return true;
     }
 
@@ -147,8 +158,14 @@ public sealed class PlayerMover : Component
     public void HitFromEnemy(int _damage)
     {
         if (!isLive) return;
-        // Health, the hit sound and the floating number join here as their owners land.
-        _ = _damage;
+        PlayerHPManager.Instance?.HPChangeByDamage(_damage);
+        SoundManager.Instance?.PlayEffect("PlayerHit");
+        ObjectPool? numbers = ObjectPoolManager.Instance?.DamageFont;
+        Vector3 at = Transform.Position;
+        if (numbers is not null && numbers.TryTake(at, Quaternion.Identity, out GameObject? number) && number is not null)
+        {
+            number.GetComponent<DamageFontObj>()?.ShowDamage(_damage, false);
+        }
         HitFlash();
     }
 
@@ -158,12 +175,29 @@ public sealed class PlayerMover : Component
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
         InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
+        VibrationManager.Instance?.VivrateOnece();
+        SoundManager.Instance?.PlayEffect("PlayerDead");
+        // Until the continue panel lands: back home with full health after a moment, so play never dead-ends.
+        Schedule(nameof(InterimReviveAtHome), InterimReviveDelay, InterimReviveAtHome);
+    }
+
+    /// <summary>Stands in for the continue panel's revival until that panel exists; remove both with it.</summary>
+    public const float InterimReviveDelay = 2f;
+
+    private void InterimReviveAtHome()
+    {
+        if (isLive) return;
+        Transform.Position = Vector3.Zero;
+        arrowShooter?.EnemyListReset();
+        PlayerRevive();
     }
 
     public void PlayerRevive()
     {
         isLive = true;
-        HealEffectPlay();
+        PlayerHPManager.Instance?.HPInitFullHP();
+        // Coming back is always shown, even though health is already full by now.
+        ptclHeal?.Play();
         ChangeStatus(Status.Idle, "Idle");
     }
 
@@ -172,6 +206,7 @@ public sealed class PlayerMover : Component
     {
         Transform.Position = Vector3.Zero;
         if (body is not null) body.Velocity = Vector3.Zero;
+        arrowShooter?.EnemyListReset();
         IdleMotionPlay();
         InGamePetManager.Instance?.DogsToAnchors();
         InHomeFunction();
@@ -203,7 +238,18 @@ public sealed class PlayerMover : Component
         SoundManager.Instance?.PlayEffect("Get");
     }
 
-    public void HealEffectPlay() => ptclHeal?.Play();
+    /// <summary>The heal effect shows only when the hunter is hurt.</summary>
+    public void HealEffectPlay()
+    {
+        PlayerHPManager? hp = PlayerHPManager.Instance;
+        if (hp is not null && hp.CurrentHP < hp.FullHP) ptclHeal?.Play();
+    }
+
+    private void FaceTarget()
+    {
+        EnemyBase? target = arrowShooter?.targetEnemy;
+        if (target is not null) LookAtTarget(target.Transform);
+    }
 
     private void HitFlash()
     {

@@ -9,11 +9,20 @@ public static class GameBoot
     public const string LoaderScene = "Loader";
     public const string GameScene = "Game";
 
-    /// <summary>Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first.</summary>
-    public static void Start(World world, bool initAllData)
+    /// <summary>
+    /// Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first, and
+    /// <paramref name="busy"/> sets the game scene up as the busy measuring moment.
+    /// </summary>
+    public static void Start(World world, bool initAllData, bool busy = false)
     {
         world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData));
-        world.Scenes.Register(GameScene, GameSceneBuilder.Build);
+        world.Scenes.Register(GameScene, busy ? BuildBusy : GameSceneBuilder.Build);
         world.Scenes.LoadNow(LoaderScene);
+    }
+
+    private static void BuildBusy(World w)
+    {
+        GameSceneBuilder.Build(w);
+        BusySceneBuilder.Build(w);
     }
 }

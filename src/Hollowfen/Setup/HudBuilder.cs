@@ -39,7 +39,7 @@ public static class HudBuilder
         ui.tLevel = level;
         ui.tEXP = exp;
         ui.progress = bar;
-        // The health bar takes Tuning.HudHealthBar, right under the level bar, when the hunter's health lands.
+        CombatBuilder.BuildHealthBar(w, canvas);
         return root;
     }
 }

@@ -1,6 +1,7 @@
 using Hollowfen.Platform;
 using System.Globalization;
 using System.Numerics;
+using Hollowfen.Enemies;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Setup;
@@ -38,6 +39,14 @@ public sealed class GameFixture : IDisposable
     }
 
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
+
+    /// <summary>Switches every enemy off, so a test of something else is not disturbed by a fight nearby.</summary>
+    public void WithoutEnemies()
+    {
+        var enemies = new List<EnemyBase>();
+        World.FindAll(enemies);
+        foreach (EnemyBase e in enemies) e.GameObject.SetActive(false);
+    }
 
     public void Seconds(double s) => World.StepSeconds(s, Frame);
 

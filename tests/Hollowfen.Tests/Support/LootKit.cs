@@ -14,7 +14,12 @@ public sealed class LootKit
 
     private readonly GameFixture game;
 
-    public LootKit(GameFixture game) => this.game = game;
+    public LootKit(GameFixture game)
+    {
+        this.game = game;
+        // Loot tests count pieces; a kill nearby would drop more.
+        game.WithoutEnemies();
+    }
 
     public MeatManager Meat => MeatManager.Instance!;
 

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Hollowfen.Platform.Maths;
+
+namespace Hollowfen.Setup;
+
+/// <summary>The enemy roster's numbers and looks, and where today's map places them.</summary>
+public static partial class Tuning
+{
+    /// <summary>One kind's record: what the enemy's tuning record gets, and how its figure is sized and timed.</summary>
+    public sealed record EnemyTuning
+    {
+        public int HP { get; init; }
+        public int AttackPower { get; init; }
+        /// <summary>Meat dropped, and the experience a kill gives.</summary>
+        public int Meat { get; init; }
+        public int Dia { get; init; }
+        public float RegenCoolTime { get; init; } = 20f;
+        public float MoveSpeed { get; init; } = 3f;
+        public float FollowDistance { get; init; } = 12f;
+        public float RunawayDistance { get; init; } = 2f;
+        public float AttackDistance { get; init; } = 2f;
+        public float AttackCoolTime { get; init; } = 1.5f;
+        public bool IsBoss { get; init; }
+        public bool IsAttackFirst { get; init; }
+        public bool IsRunawayble { get; init; }
+        public string BossID { get; init; } = "";
+
+        /// <summary>Size of the figure; 1 is about the hunter's knee to shoulder.</summary>
+        public float Scale { get; init; } = 1f;
+        /// <summary>The attack clip and the moment its blow lands, mid-swing.</summary>
+        public float AttackLength { get; init; } = 0.7f;
+        public float StrikeTime { get; init; } = 0.35f;
+
+        public ColorF Main { get; init; }
+        public ColorF Accent { get; init; }
+    }
+
+    // Early kills drop 5-15 meat (the experience table is built on it) and take three to five arrows of the
+    // starting 10 damage; tougher kinds further out pay more. A hare is a free meal that runs; a beetle is a wall of
+    // health that pays in meat and a gem. A fresh hunter (100 health, a shot a second) just beats a pair of boars
+    // (4 damage a second each, five arrows apiece) and must run from the fours further out. Bosses come back on
+    // a countdown of minutes and want several upgrades.
+    public static readonly EnemyTuning Hare = new()
+    {
+        HP = 20, AttackPower = 0, Meat = 5, RegenCoolTime = 15f,
+        MoveSpeed = 5f, FollowDistance = 10f, RunawayDistance = 6f, AttackDistance = 1.2f, AttackCoolTime = 2f,
+        IsRunawayble = true,
+        Scale = 0.9f, AttackLength = 0.5f, StrikeTime = 0.25f,
+        Main = ColorF.FromBytes(226, 204, 170), Accent = ColorF.FromBytes(250, 236, 226),
+    };
+
+    public static readonly EnemyTuning Slime = new()
+    {
+        HP = 30, AttackPower = 6, Meat = 8, RegenCoolTime = 20f,
+        MoveSpeed = 2.4f, FollowDistance = 12f, AttackDistance = 1.8f, AttackCoolTime = 1.6f,
+        Scale = 1f, AttackLength = 0.8f, StrikeTime = 0.45f,
+        Main = ColorF.FromBytes(84, 206, 236), Accent = ColorF.FromBytes(200, 246, 255),
+    };
+
+    public static readonly EnemyTuning Boar = new()
+    {
+        HP = 45, AttackPower = 8, Meat = 12, RegenCoolTime = 20f,
+        MoveSpeed = 3.4f, FollowDistance = 14f, AttackDistance = 2.1f, AttackCoolTime = 2f,
+        IsAttackFirst = true,
+        Scale = 1f, AttackLength = 0.7f, StrikeTime = 0.38f,
+        Main = ColorF.FromBytes(140, 92, 62), Accent = ColorF.FromBytes(250, 240, 214),
+    };
+
+    public static readonly EnemyTuning Fox = new()
+    {
+        HP = 15, AttackPower = 4, Meat = 6, RegenCoolTime = 15f,
+        MoveSpeed = 5.8f, FollowDistance = 16f, AttackDistance = 1.7f, AttackCoolTime = 1.1f,
+        IsAttackFirst = true,
+        Scale = 0.85f, AttackLength = 0.45f, StrikeTime = 0.22f,
+        Main = ColorF.FromBytes(236, 124, 44), Accent = ColorF.FromBytes(255, 246, 232),
+    };
+
+    public static readonly EnemyTuning Beetle = new()
+    {
+        HP = 120, AttackPower = 14, Meat = 25, Dia = 1, RegenCoolTime = 30f,
+        MoveSpeed = 1.6f, FollowDistance = 12f, AttackDistance = 2.2f, AttackCoolTime = 2.4f,
+        Scale = 1.15f, AttackLength = 1f, StrikeTime = 0.6f,
+        Main = ColorF.FromBytes(60, 96, 210), Accent = ColorF.FromBytes(34, 36, 56),
+    };
+
+    public static readonly EnemyTuning BoarKing = new()
+    {
+        HP = 600, AttackPower = 22, Meat = 150, Dia = 10, RegenCoolTime = 300f,
+        MoveSpeed = 2.8f, FollowDistance = 16f, AttackDistance = 3.6f, AttackCoolTime = 2.2f,
+        IsAttackFirst = true, IsBoss = true, BossID = "BossBoarKing",
+        Scale = 2.3f, AttackLength = 1f, StrikeTime = 0.55f,
+        Main = ColorF.FromBytes(110, 48, 40), Accent = ColorF.FromBytes(255, 206, 64),
+    };
+
+    public static readonly EnemyTuning SlimeQueen = new()
+    {
+        HP = 900, AttackPower = 18, Meat = 220, Dia = 15, RegenCoolTime = 600f,
+        MoveSpeed = 2f, FollowDistance = 16f, AttackDistance = 3.8f, AttackCoolTime = 2.4f,
+        IsBoss = true, BossID = "BossSlimeQueen",
+        Scale = 2.5f, AttackLength = 1.1f, StrikeTime = 0.6f,
+        Main = ColorF.FromBytes(196, 92, 232), Accent = ColorF.FromBytes(255, 206, 64),
+    };
+
+    public static EnemyTuning EnemyOf(EnemyKind kind) => kind switch
+    {
+        EnemyKind.Hare => Hare,
+        EnemyKind.Slime => Slime,
+        EnemyKind.Boar => Boar,
+        EnemyKind.Fox => Fox,
+        EnemyKind.Beetle => Beetle,
+        EnemyKind.BoarKing => BoarKing,
+        _ => SlimeQueen,
+    };
+
+    // ---- the enemy scene ----------------------------------------------------------------------
+    /// <summary>Radius of the root volume the hunter's view range wakes, per unit of figure size.</summary>
+    public const float EnemyWakeRadius = 1.2f;
+    /// <summary>The target volume stands this tall (times the figure size, at least the bow's height and more).</summary>
+    public const float EnemyTargetHeight = 3.4f;
+    public const float EnemyTargetWidth = 1.6f;
+    public const float EnemyShadowAlpha = 0.4f;
+
+    public static readonly ColorF EnemyEye = ColorF.FromBytes(255, 250, 230);
+    public static readonly ColorF EnemyEyeGlow = ColorF.FromBytes(120, 110, 60);
+    public static readonly ColorF EnemyDark = ColorF.FromBytes(34, 30, 40);
+    public static readonly ColorF HeadBarBack = new(0.05f, 0.05f, 0.08f, 0.75f);
+    public static readonly ColorF HeadBarHealth = ColorF.FromBytes(232, 62, 56);
+    public static readonly ColorF BossLabel = ColorF.FromBytes(255, 214, 90);
+    public static readonly ColorF BossLair = new(0.6f, 0.1f, 0.08f, 0.35f);
+    public static readonly ColorF DeadPuff = ColorF.FromBytes(236, 232, 226);
+
+    /// <summary>A group of one kind around a centre on today's map.</summary>
+    public readonly record struct EnemyGroup(EnemyKind Kind, float X, float Z, int Count, float Spread = 2.6f);
+
+    // Rings outwards from the camp: hares and slimes within the first two cells, boars and foxes next, beetles
+    // beyond, the two bosses near the map's far corners. Every spawn is far enough out that a chase ends
+    // (leash and reach) before the camp; a test on the real scene checks it.
+    public static readonly EnemyGroup[] EnemyPlacements =
+    [
+        new(EnemyKind.Hare, 0f, 24f, 3),
+        new(EnemyKind.Slime, 20f, 16f, 3),
+        new(EnemyKind.Hare, -22f, 12f, 3),
+        new(EnemyKind.Slime, -14f, -24f, 3),
+        new(EnemyKind.Hare, 16f, -22f, 2),
+        new(EnemyKind.Slime, 28f, -6f, 2),
+
+        new(EnemyKind.Boar, 6f, 40f, 2),
+        new(EnemyKind.Fox, -30f, 30f, 3),
+        new(EnemyKind.Boar, 40f, 12f, 2),
+        new(EnemyKind.Slime, 36f, 34f, 4),
+        new(EnemyKind.Fox, 34f, -30f, 3),
+        new(EnemyKind.Boar, -40f, -8f, 2),
+        new(EnemyKind.Hare, -34f, -34f, 3),
+        new(EnemyKind.Boar, 2f, -42f, 2),
+
+        new(EnemyKind.Beetle, 14f, 62f, 2, 3.4f),
+        new(EnemyKind.Fox, -20f, 58f, 4),
+        new(EnemyKind.Beetle, 62f, 10f, 2, 3.4f),
+        new(EnemyKind.Boar, 58f, -36f, 4),
+        new(EnemyKind.Beetle, -60f, 24f, 3, 3.4f),
+        new(EnemyKind.Fox, -58f, -44f, 4),
+        new(EnemyKind.Beetle, 20f, -64f, 3, 3.4f),
+        new(EnemyKind.Boar, -24f, -62f, 4),
+
+        new(EnemyKind.BoarKing, 74f, 74f, 1),
+        new(EnemyKind.Beetle, 66f, 84f, 2, 3.4f),
+        new(EnemyKind.SlimeQueen, -76f, -76f, 1),
+        new(EnemyKind.Slime, -66f, -86f, 4),
+    ];
+
+    /// <summary>Where the i-th of a group of <paramref name="count"/> stands: on a small ring, the first in the middle for big groups.</summary>
+    public static Vector3 GroupSpot(EnemyGroup g, int i)
+    {
+        if (g.Count == 1) return new Vector3(g.X, 0f, g.Z);
+        if (g.Count >= 4 && i == 0) return new Vector3(g.X, 0f, g.Z);
+        int ring = g.Count >= 4 ? g.Count - 1 : g.Count;
+        int k = g.Count >= 4 ? i - 1 : i;
+        float a = k * MathF.Tau / ring + g.X * 0.13f;
+        return new Vector3(g.X + MathF.Cos(a) * g.Spread, 0f, g.Z + MathF.Sin(a) * g.Spread);
+    }
+}
