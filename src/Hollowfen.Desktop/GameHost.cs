@@ -52,6 +52,10 @@ internal static class GameHost
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
                 LogSink = line => error.WriteLine(Format(line)),
+                LogFileName = AdOverlay.LogFileName,
+                AdScenario = options.Ads,
+                AdViewer = AdViewer.Person,
+                AnalyticsDependenciesMissing = options.AnalyticsDepsMissing,
             });
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
             string fontPath = Path.Combine(world.AssetsDirectory, "Fonts", "DejaVuSans-Bold.ttf");
@@ -62,7 +66,7 @@ internal static class GameHost
             }
             renderer = new Renderer(fontPath);
             if (options.Demo) SampleScene.Build(world);
-            else Setup.GameBoot.Start(world, options.Reset);
+            else Setup.GameBoot.Start(world, options.Reset, options.Debug);
 
             return Loop(options, world, renderer, output, error);
         }
@@ -101,6 +105,7 @@ internal static class GameHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            AdOverlay.Draw(world, renderer.Painter);
             if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) result = FailedExitCode;
             Raylib.EndDrawing();
             world.EndFrame();

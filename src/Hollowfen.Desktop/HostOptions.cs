@@ -26,6 +26,15 @@ internal sealed record HostOptions
 
     /// <summary>A scripted finger walks the hunter in loops (for measuring and screenshots of play).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>How the local advert network answers (--ads).</summary>
+    public Platform.Services.AdScenario Ads { get; init; }
+
+    /// <summary>The analytics dependency check reports them missing (--analytics-deps missing).</summary>
+    public bool AnalyticsDepsMissing { get; init; }
+
+    /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
+    public bool Debug { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and what to print.</summary>
@@ -81,12 +90,15 @@ internal static class CommandLineParser
             HelpName = "FILE",
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
+        var ads = ServiceOptions.Ads();
+        var analyticsDeps = ServiceOptions.AnalyticsDeps();
+        var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, ads, analyticsDeps, debug,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -129,6 +141,9 @@ internal static class CommandLineParser
             Uncapped = parsed.GetValue(uncapped),
             Demo = parsed.GetValue(demo),
             Autopilot = parsed.GetValue(autopilot),
+            Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
+            AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
+            Debug = parsed.GetValue(debug),
         }, 0, "", "");
     }
 

@@ -46,6 +46,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         Log = new Log { Sink = options.LogSink };
+        OpenLogFile(options);
         Time = new Clock();
         Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
         Random = options.Random ?? new SeededRandom(0x5EED);
@@ -63,6 +64,17 @@ public sealed class World : IDisposable
         Render = new RenderRegistry(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Prefs = new PreferenceStore(options.DataDirectory, Log);
+        Adverts = new AdvertService(Time, MainThread) { Scenario = options.AdScenario, Viewer = options.AdViewer };
+        Analytics = new AnalyticsService(Time, MainThread, Log, WallClock, options.DataDirectory, options.AnalyticsDependenciesMissing);
+        Social = new SocialService(Time, MainThread, Log);
+    }
+
+    private void OpenLogFile(WorldOptions options)
+    {
+        if (options.LogFileName is null || options.DataDirectory is null) return;
+        var file = new LogFile(Path.Combine(options.DataDirectory, options.LogFileName));
+        if (file.TryOpen(out string? problem)) Log.Mirror = file;
+        else Log.Warning(problem!);
     }
 
     public Clock Time { get; }
@@ -100,6 +112,15 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
 
     public PreferenceStore Prefs { get; }
+
+    public AdvertService Adverts { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public SocialService Social { get; }
+
+    /// <summary>A full-screen advert holds the game still: no game time, starts, fixed steps, updates, animators, sequences or tweens.</summary>
+    public bool IsHeldByAdvert => Adverts.HoldsPause;
 
     public bool IsDisposed => disposed;
 
@@ -224,16 +245,17 @@ public sealed class World : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
-        float gameDt = Time.Paused ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
+        // Each slot looks at the advert's hold as it begins, so a show accepted mid-frame stops the rest of the frame.
+        float gameDt = Time.Paused || IsHeldByAdvert ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
         Time.DeltaTime = gameDt;
         Time.Time += gameDt;
 
-        RunPendingStarts();
+        if (!IsHeldByAdvert) RunPendingStarts();
 
         fixedAccumulator += gameDt;
         float fixedDt = Time.FixedDeltaTime;
         int steps = 0;
-        while (fixedAccumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame)
+        while (fixedAccumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame && !IsHeldByAdvert)
         {
             fixedAccumulator -= fixedDt;
             steps++;
@@ -244,19 +266,24 @@ public sealed class World : IDisposable
         Time.FixedStepFraction = (float)Math.Clamp(fixedAccumulator / fixedDt, 0.0, 1.0);
 
         Input.BeginFrame();
-        Ui.DeliverInput(Input);
+        if (IsHeldByAdvert) Adverts.DeliverInput(Input, Screen.Width, Screen.Height);
+        else Ui.DeliverInput(Input);
 
         int count = components.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && !IsHeldByAdvert; i++)
         {
             Component c = components[i];
             if (c.IsStarted && c.IsActiveAndEnabled) c.OnUpdate();
         }
 
-        Animators.Advance(gameDt);
-        Sequencer.RunFrameSlot();
+        if (!IsHeldByAdvert) Animators.Advance(gameDt);
+        if (!IsHeldByAdvert) Sequencer.RunFrameSlot();
+        Adverts.Advance();
+        Analytics.Advance();
+        Social.Advance();
         MainThread.Deliver();
-        Tweens.Advance(gameDt, dt);
+        if (!IsHeldByAdvert) Tweens.Advance(gameDt, dt);
+        Audio.Paused = IsHeldByAdvert;
         Audio.Advance(dt);
     }
 
@@ -264,7 +291,7 @@ public sealed class World : IDisposable
     public void EndFrame()
     {
         if (disposed) return;
-        Sequencer.RunEndOfFrame();
+        if (!IsHeldByAdvert) Sequencer.RunEndOfFrame();
         RemoveDestroyed();
         Scenes.ApplyPendingLoad();
         Sequencer.Compact();
@@ -328,6 +355,8 @@ public sealed class World : IDisposable
         Prefs.Flush();
         Audio.Dispose();
         disposed = true;
+        Log.Mirror?.Dispose();
+        Log.Mirror = null;
     }
 }
 

@@ -62,6 +62,28 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Sound holds still (a full-screen advert covers the game): voices fall silent and keep their place; a silent
+    /// machine's voices stop counting down. Lifting the pause brings their volume back.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            if (!HasDevice) return;
+            for (int i = 0; i < voiceSlots; i++)
+            {
+                ref Voice v = ref voices[i];
+                if (v.Active && v.BackendId >= 0) backend!.SetVolume(v.BackendId, DeviceVolume(v.Volume));
+            }
+        }
+    }
+
+    private bool paused;
+
     /// <summary>Voices playing now, one-shots included.</summary>
     public int VoiceCount
     {
@@ -142,6 +164,11 @@ public sealed class AudioSystem
     {
         if (disposed) return;
         now += realDt;
+        if (paused)
+        {
+            for (int i = 0; i < voiceSlots; i++) voices[i].EndsAt += realDt;
+            return;
+        }
         if (HasDevice) backend!.Update();
         for (int i = 0; i < voiceSlots; i++)
         {
@@ -184,7 +211,7 @@ public sealed class AudioSystem
         return voiceSlots++;
     }
 
-    private float DeviceVolume(float volume) => Math.Clamp(volume * masterVolume, 0f, 1f);
+    private float DeviceVolume(float volume) => paused ? 0f : Math.Clamp(volume * masterVolume, 0f, 1f);
 
     // ---- clips -------------------------------------------------------------------------------
 

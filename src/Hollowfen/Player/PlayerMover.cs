@@ -164,6 +164,7 @@ public sealed class PlayerMover : Component
     /// <summary>Bank the carried loot, heal, offer an interstitial. Each step joins as its owner lands.</summary>
     public void InHomeFunction()
     {
+        Services.AdvertManager.Find(World, "interstitial")?.ShowInterstitialAd();
     }
 
     public void HealEffectPlay() => ptclHeal?.Play();

@@ -9,11 +9,14 @@ public static class GameBoot
     public const string LoaderScene = "Loader";
     public const string GameScene = "Game";
 
-    /// <summary>Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first.</summary>
-    public static void Start(World world, bool initAllData)
+    /// <summary>
+    /// Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first,
+    /// <paramref name="debug"/> adds the frame-time readout and the drop key.
+    /// </summary>
+    public static void Start(World world, bool initAllData, bool debug = false)
     {
-        world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData));
-        world.Scenes.Register(GameScene, GameSceneBuilder.Build);
+        world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData, debug));
+        world.Scenes.Register(GameScene, w => GameSceneBuilder.Build(w, debug));
         world.Scenes.LoadNow(LoaderScene);
     }
 }
