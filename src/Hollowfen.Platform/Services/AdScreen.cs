@@ -50,7 +50,7 @@ public sealed class AdScreen
     internal bool Released { get; set; }
 
     /// <summary>The close button works (an interstitial's after its wait, a rewarded advert's always).</summary>
-    public bool CanClose => Format == AdFormat.Rewarded || Elapsed >= AdvertService.InterstitialCloseAfterSeconds - 1e-9;
+    public bool CanClose => Format == AdFormat.Rewarded || Elapsed >= AdvertService.InterstitialCloseAfterSeconds - 1e-6;
 
     /// <summary>Enter closes only where closing loses nothing: a finished interstitial, a rewarded advert that has paid.</summary>
     public bool EnterCloses => Format == AdFormat.Interstitial ? CanClose : RewardGranted;
@@ -64,7 +64,7 @@ public sealed class AdScreen
         {
             double wait = Format == AdFormat.Rewarded ? AdvertService.RewardAfterSeconds : AdvertService.InterstitialCloseAfterSeconds;
             bool counting = Format == AdFormat.Rewarded ? !RewardGranted : !CanClose;
-            int left = counting ? Math.Max(1, (int)Math.Ceiling(wait - Elapsed - 1e-9)) : 0;
+            int left = counting ? Math.Max(1, (int)Math.Ceiling(wait - Elapsed - 1e-6)) : 0;
             // Built only when the number changes, not every drawn frame.
             if (left != shownSeconds)
             {
@@ -122,7 +122,7 @@ public sealed class AdScreen
     {
         if (IsClosed) return;
         now = time;
-        double t = Elapsed + 1e-9;
+        double t = Elapsed + 1e-6;
         AdScenario scenario = Advert.Scenario;
         if (Format == AdFormat.Rewarded)
         {
@@ -140,7 +140,7 @@ public sealed class AdScreen
                 onReward = null;
                 if (cb is not null) service.Post(() => cb(new AdReward(AdvertService.RewardAmount, AdvertService.RewardType)));
             }
-            if (RewardGranted && service.Viewer == AdViewer.Headless && time - rewardedAt + 1e-9 >= AdvertService.ViewerCloseDelaySeconds) Close();
+            if (RewardGranted && service.Viewer == AdViewer.Headless && time - rewardedAt + 1e-6 >= AdvertService.ViewerCloseDelaySeconds) Close();
             return;
         }
         double closeAt = scenario == AdScenario.CloseEarly

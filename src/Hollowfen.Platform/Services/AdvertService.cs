@@ -193,10 +193,10 @@ public sealed class AdvertService
 
     // ---- the clock ----------------------------------------------------------------------------
 
-    /// <summary>Frame slot 6, before the queue is delivered: whatever fell due on the unscaled clock is posted.</summary>
+    /// <summary>Frame slot 6, before the queue is delivered: whatever fell due on the unscaled clock is posted (a microsecond early counts, so float frames land on their mark).</summary>
     internal void Advance()
     {
-        double now = clock.UnscaledTime + 1e-9;
+        double now = clock.UnscaledTime + 1e-6;
         if (IsInitialisationRequested && !initialisationReported && now >= initialisedAt)
         {
             initialisationReported = true;

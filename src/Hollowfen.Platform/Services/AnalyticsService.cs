@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Hollowfen.Platform.Time;
 
@@ -119,7 +120,8 @@ public sealed class AnalyticsService
                 }
             }
             stream.Seek(0, SeekOrigin.End);
-            using (var json = new Utf8JsonWriter(stream))
+            // Plain characters as they are (the offset's '+' too); the file is read by tools, not embedded in a page.
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             {
                 json.WriteStartObject();
                 json.WriteString("time", Timestamp());
@@ -150,7 +152,7 @@ public sealed class AnalyticsService
     /// <summary>Frame slot 6: a finished check's status is posted to the main-thread queue.</summary>
     internal void Advance()
     {
-        double now = clock.UnscaledTime + 1e-9;
+        double now = clock.UnscaledTime + 1e-6;
         for (int i = 0; i < checks.Count; i++)
         {
             AnalyticsDependencyCheck check = checks[i];

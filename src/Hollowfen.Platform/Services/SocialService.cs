@@ -65,7 +65,7 @@ public sealed class SocialService
     /// <summary>Frame slot 6: a finished initialisation is reported through the queue.</summary>
     internal void Advance()
     {
-        if (reported || double.IsNaN(initialisedAt) || clock.UnscaledTime + 1e-9 < initialisedAt) return;
+        if (reported || double.IsNaN(initialisedAt) || clock.UnscaledTime + 1e-6 < initialisedAt) return;
         reported = true;
         ReportInitialised();
     }
