@@ -47,8 +47,9 @@ public static class AdsBuilder
         if (root is not null) root.continueUIManager = panel;
 
         if (!debug) return;
+        // On the turning model, so the drop stays in front of the hunter whichever way he faces; the model is scaled.
         Transform ahead = hunter.trRot ?? hunter.Transform;
-        GameObject drop = Pivot(w, "meatSpawnPos", ahead, new Vector3(0f, 0f, Tuning.DebugDropAhead));
+        GameObject drop = Pivot(w, "meatSpawnPos", ahead, new Vector3(0f, 0f, Tuning.DebugDropAhead / ahead.LocalScale.Z));
         w.CreateObject("DebugTest").AddComponent(new DebugTest { meatSpawnPos = drop.Transform });
     }
 
