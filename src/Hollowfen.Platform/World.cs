@@ -41,6 +41,7 @@ public sealed class World : IDisposable
     private int nextObjectId = 1;
     private double fixedAccumulator;
     private bool disposed;
+    private bool pointersTakenByAdvert;
 
     public World(WorldOptions? options = null)
     {
@@ -266,8 +267,18 @@ public sealed class World : IDisposable
         Time.FixedStepFraction = (float)Math.Clamp(fixedAccumulator / fixedDt, 0.0, 1.0);
 
         Input.BeginFrame();
-        if (IsHeldByAdvert) Adverts.DeliverInput(Input, Screen.Width, Screen.Height);
-        else Ui.DeliverInput(Input);
+        if (IsHeldByAdvert)
+        {
+            Adverts.DeliverInput(Input, Screen.Width, Screen.Height);
+            pointersTakenByAdvert = true;
+        }
+        else
+        {
+            // The releases went to the advert; a press from before it must not drive the joystick afterwards.
+            if (pointersTakenByAdvert) Ui.CancelHeldPointers();
+            pointersTakenByAdvert = false;
+            Ui.DeliverInput(Input);
+        }
 
         int count = components.Count;
         for (int i = 0; i < count && !IsHeldByAdvert; i++)

@@ -309,3 +309,42 @@ public class AdvertServiceTests
         }
     }
 }
+
+public class AdvertPointerTests
+{
+    private sealed class Pad : Component, Hollowfen.Platform.UI.IPointerDownHandler, Hollowfen.Platform.UI.IPointerUpHandler
+    {
+        public bool Held;
+
+        public void OnPointerDown(Hollowfen.Platform.UI.PointerEventData e) => Held = true;
+
+        public void OnPointerUp(Hollowfen.Platform.UI.PointerEventData e) => Held = false;
+    }
+
+    [Fact]
+    public void A_press_held_when_an_advert_opens_is_let_go_once_the_game_resumes()
+    {
+        using var world = new World(new WorldOptions { AdViewer = AdViewer.Headless });
+        var canvas = world.CreateObject("canvas").AddComponent<Hollowfen.Platform.UI.Canvas>();
+        var padGo = world.CreateObject("pad", canvas.GameObject);
+        var image = padGo.AddComponent<Hollowfen.Platform.UI.Image>();
+        image.AnchorMin = Vector2.Zero;
+        image.AnchorMax = Vector2.One;
+        Pad pad = padGo.AddComponent<Pad>();
+        world.Adverts.Initialize(null);
+        InterstitialAd? ad = null;
+        world.Adverts.LoadInterstitial(AdvertService.SampleInterstitialUnitId, new AdRequest(), (a, _) => ad = a);
+        world.StepSeconds(1.0);
+
+        world.Input.PointerDown(0, new Vector2(270, 800));
+        world.Step(1f / 60f);
+        Assert.True(pad.Held);
+        ad!.Show();
+        world.Input.PointerUp(0, new Vector2(270, 800));
+        world.StepSeconds(2.0);
+        Assert.True(pad.Held);
+        world.StepSeconds(2.0);
+        Assert.False(world.IsHeldByAdvert);
+        Assert.False(pad.Held);
+    }
+}
