@@ -9,6 +9,9 @@ if (args.Length > 0 && args[0] == "--alloc")
     for (int i = 0; i < frames; i++) game.Frame();
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     Console.WriteLine($"steady frames: {frames}  bytes allocated: {bytes}  per frame: {bytes / (double)frames:0.##}");
+    // Managers keep one live instance per process, so the loot games run once this one has closed.
+    game.Dispose();
+    LootAlloc.Report(frames);
     return;
 }
 

@@ -45,10 +45,12 @@ internal static class GameHost
         try
         {
             audio = new RaylibAudioBackend();
+            var urlOpener = new DesktopUrlOpener();
             world = new World(new WorldOptions
             {
                 DataDirectory = options.DataDirectory,
                 AudioBackend = audio,
+                UrlOpener = urlOpener,
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
                 LogSink = line => error.WriteLine(Format(line)),
@@ -58,6 +60,8 @@ internal static class GameHost
                 AnalyticsDependenciesMissing = options.AnalyticsDepsMissing,
             });
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
+            World created = world;
+            urlOpener.Warn = text => created.MainThread.Post(() => created.Log.Warning(text));
             string fontPath = Path.Combine(world.AssetsDirectory, "Fonts", "DejaVuSans-Bold.ttf");
             if (!File.Exists(fontPath))
             {
@@ -101,7 +105,13 @@ internal static class GameHost
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
-            world.Update(Raylib.GetFrameTime());
+            // A minimised window stops game time; the frame that brings it back adds no time, so nothing jumps.
+            bool hidden = Raylib.IsWindowMinimized();
+            bool restored = world.Time.WindowHidden && !hidden;
+            world.Time.WindowHidden = hidden;
+            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
+            world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
+            world.Update(restored ? 0f : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             renderer.Draw(world);

@@ -42,6 +42,7 @@ public sealed class World : IDisposable
     private double fixedAccumulator;
     private bool disposed;
     private bool pointersTakenByAdvert;
+    private bool soundHeldByAdvert;
 
     public World(WorldOptions? options = null)
     {
@@ -53,6 +54,7 @@ public sealed class World : IDisposable
         Random = options.Random ?? new SeededRandom(0x5EED);
         WallClock = options.WallClock ?? new SystemWallClock();
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+        Vibrator = options.Vibrator ?? new LocalVibrator(Log);
         AssetsDirectory = options.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Sequencer = new Sequencer(this);
         Scenes = new SceneManager(this);
@@ -89,6 +91,8 @@ public sealed class World : IDisposable
     public IWallClock WallClock { get; }
 
     public IUrlOpener UrlOpener { get; }
+
+    public IVibrator Vibrator { get; }
 
     public string AssetsDirectory { get; }
 
@@ -247,7 +251,7 @@ public sealed class World : IDisposable
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
         // Each slot looks at the advert's hold as it begins, so a show accepted mid-frame stops the rest of the frame.
-        float gameDt = Time.Paused || IsHeldByAdvert ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
+        float gameDt = Time.Paused || Time.WindowHidden || IsHeldByAdvert ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
         Time.DeltaTime = gameDt;
         Time.Time += gameDt;
 
@@ -294,7 +298,10 @@ public sealed class World : IDisposable
         Social.Advance();
         MainThread.Deliver();
         if (!IsHeldByAdvert) Tweens.Advance(gameDt, dt);
-        Audio.Paused = IsHeldByAdvert;
+        // Sound holds with the advert; when the advert lets go, the host's own reasons (a minimised window) still count.
+        if (IsHeldByAdvert) Audio.Paused = true;
+        else if (soundHeldByAdvert) Audio.Paused = Time.Paused || Time.WindowHidden;
+        soundHeldByAdvert = IsHeldByAdvert;
         Audio.Advance(dt);
     }
 

@@ -119,7 +119,23 @@ internal sealed partial class Renderer
             TextAlign.Right => PaintAlign.Right,
             _ => PaintAlign.Center,
         };
-        painter.TextBox(value, x, y, w, h, text.FontSize * ppu, align, fill, outline, text.OutlineWidth * ppu, wrap: false);
+        float px = text.FontSize * ppu, outlinePx = text.OutlineWidth * ppu;
+        if (text.ShrinkToFit) px = FittingSize(value, px, w - 2f * outlinePx);
+        painter.TextBox(value, x, y, w, h, px, align, fill, outline, outlinePx * px / (text.FontSize * ppu), wrap: false);
+    }
+
+    /// <summary>The largest size up to <paramref name="px"/> at which the widest line fits <paramref name="width"/>.</summary>
+    private float FittingSize(string value, float px, float width)
+    {
+        float widest = 0f;
+        int start = 0;
+        for (int i = 0; i <= value.Length; i++)
+        {
+            if (i < value.Length && value[i] != '\n') continue;
+            widest = MathF.Max(widest, painter.Measure(value.AsSpan(start, i - start), px));
+            start = i + 1;
+        }
+        return widest > width && width > 0f ? px * width / widest : px;
     }
 
     private static bool IsUnder(UiNode node, ScrollView view)

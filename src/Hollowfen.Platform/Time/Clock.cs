@@ -37,4 +37,10 @@ public sealed class Clock
 
     /// <summary>While true, game time stands still (an advert covers the screen).</summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// While true (the host's window is minimised), game time stands still too. Kept apart from <see cref="Paused"/>
+    /// so that an advert closing behind a minimised window does not start the game again.
+    /// </summary>
+    public bool WindowHidden { get; set; }
 }

@@ -1,12 +1,15 @@
 using System.Numerics;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.UI;
 
 /// <summary>
-/// The root of a piece of interface. Screen canvases are laid out on a 1080×1920 reference that is scaled to
-/// fit the window and grown along the window's longer side, so a node anchored to an edge stays on that edge
-/// in any window shape. World-space canvases hang at their object's position and are drawn facing the camera.
+/// The root of a piece of interface. Screen canvases are laid out on a fixed 1080×1920 reference, scaled to fit
+/// the window and centred in it, so a point of the canvas means the same place whatever the window's size (a
+/// fly-in target taken before a resize is still right after it). A window of another shape shows bars beside
+/// the canvas; a node that must cover them too (a full-screen fade) sets <see cref="UiNode.CoversWindow"/>.
+/// World-space canvases hang at their object's position and are drawn facing the camera.
 /// A canvas under another canvas is drawn and hit on its own, by its own layer and order.
 /// </summary>
 public sealed class Canvas : Component
@@ -65,17 +68,31 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Size in canvas units: the window size over the scale factor (never smaller than the reference).</summary>
-    public Vector2 Size
+    /// <summary>Size in canvas units: the reference size for screen canvases.</summary>
+    public Vector2 Size => mode == CanvasMode.WorldSpace ? worldSize : ReferenceSize;
+
+    /// <summary>
+    /// Screen canvases: the whole window in canvas units, bars included (its origin is left of and below the
+    /// canvas's when the window has bars). World-space canvases: the canvas itself.
+    /// </summary>
+    public UiRect WindowRect
     {
         get
         {
-            if (mode == CanvasMode.WorldSpace) return worldSize;
             float k = ScaleFactor;
-            if (k <= 0f) return ReferenceSize;
+            if (mode == CanvasMode.WorldSpace || k <= 0f) return Rect;
+            Vector2 bar = BarPixels();
             Screen s = World.Screen;
-            return new Vector2(s.Width / k, s.Height / k);
+            return new UiRect(-bar.X / k, -bar.Y / k, s.Width / k, s.Height / k);
         }
+    }
+
+    // The width of the bar left of the canvas and the height of the bar below it, in screen pixels.
+    private Vector2 BarPixels()
+    {
+        Screen s = World.Screen;
+        float k = ScaleFactor;
+        return new Vector2((s.Width - ReferenceSize.X * k) * 0.5f, (s.Height - ReferenceSize.Y * k) * 0.5f);
     }
 
     /// <summary>The canvas itself as a rectangle: origin at its bottom-left corner.</summary>
@@ -106,7 +123,8 @@ public sealed class Canvas : Component
         {
             float k = ScaleFactor;
             if (k <= 0f) { canvasPoint = default; return false; }
-            canvasPoint = new Vector2(screenPixels.X / k, (World.Screen.Height - screenPixels.Y) / k);
+            Vector2 bar = BarPixels();
+            canvasPoint = new Vector2((screenPixels.X - bar.X) / k, (World.Screen.Height - bar.Y - screenPixels.Y) / k);
             return true;
         }
         if (!TryPlaceOnScreen(out Vector2 centre, out float ppu)) { canvasPoint = default; return false; }
@@ -123,7 +141,8 @@ public sealed class Canvas : Component
         {
             float k = ScaleFactor;
             if (k <= 0f) { screenPixels = default; return false; }
-            screenPixels = new Vector2(canvasPoint.X * k, World.Screen.Height - canvasPoint.Y * k);
+            Vector2 bar = BarPixels();
+            screenPixels = new Vector2(bar.X + canvasPoint.X * k, World.Screen.Height - bar.Y - canvasPoint.Y * k);
             return true;
         }
         if (!TryPlaceOnScreen(out Vector2 centre, out float ppu)) { screenPixels = default; return false; }
@@ -138,7 +157,7 @@ public sealed class Canvas : Component
     private bool TryPlaceOnScreen(out Vector2 centre, out float pixelsPerUnit)
     {
         IUiWorldProjection? projection = World.Ui.WorldProjection;
-        if (projection is null || !projection.WorldToScreen(Transform.Position, out centre, out float pixelsPerWorldUnit))
+        if (projection is null || !projection.WorldToScreen(DrawnPosition(), out centre, out float pixelsPerWorldUnit))
         {
             centre = default;
             pixelsPerUnit = 0f;
@@ -146,6 +165,27 @@ public sealed class Canvas : Component
         }
         pixelsPerUnit = pixelsPerWorldUnit * WorldUnitsPerUnit;
         return pixelsPerUnit > 1e-6f && float.IsFinite(pixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Where the canvas is drawn this frame: under a body moving in fixed steps it follows the body's smoothed
+    /// motion, as the body's meshes do, so a bar over a walking hunter does not shiver against it.
+    /// </summary>
+    private Vector3 DrawnPosition()
+    {
+        Vector3 p = Transform.Position;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            GameObject go = t.GameObject;
+            for (int i = 0; i < go.ComponentCount; i++)
+            {
+                Component c = go.GetComponentAt(i);
+                if (c is not IDrawInterpolated moving || c.IsDestroyed) continue;
+                Vector3 offset = moving.DrawPosition(World.Time.FixedStepFraction) - t.Position;
+                return float.IsFinite(offset.X) && float.IsFinite(offset.Y) && float.IsFinite(offset.Z) ? p + offset : p;
+            }
+        }
+        return p;
     }
 
     protected internal override void OnCreate()

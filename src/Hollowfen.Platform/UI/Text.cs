@@ -29,4 +29,7 @@ public sealed class Text : UiNode
     public float OutlineWidth { get; set; } = 4f;
 
     public bool Bold { get; set; }
+
+    /// <summary>A line too wide for the rectangle is drawn smaller until it fits, instead of running past it.</summary>
+    public bool ShrinkToFit { get; set; }
 }

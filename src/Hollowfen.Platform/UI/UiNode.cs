@@ -16,6 +16,7 @@ public class UiNode : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
     private Vector2 size = new(100f, 100f);
+    private bool coversWindow;
 
     // Layout cache. A point p of this node's unscaled layout lands at mapOffset + mapScale * p on the canvas.
     private int cachedRevision = -1;
@@ -141,6 +142,17 @@ public class UiNode : Component
         }
     }
 
+    /// <summary>
+    /// The node is laid out against the whole window of its screen canvas (bars beside the canvas included),
+    /// whatever nodes it sits under and however they are placed or scaled: a full-screen fade or popup backdrop
+    /// that leaves no edge uncovered.
+    /// </summary>
+    public bool CoversWindow
+    {
+        get => coversWindow;
+        set { if (coversWindow == value) return; coversWindow = value; LayoutChanged(); }
+    }
+
     /// <summary>Whether a pointer can hit this node. Plain nodes only group; images are targets unless told otherwise.</summary>
     public bool RaycastTarget { get; set; }
 
@@ -232,7 +244,15 @@ public class UiNode : Component
         UiRect parentRect;
         Vector2 parentOffset;
         Vector2 parentScale;
-        if (parentNode is not null)
+        if (parentNode is not null && coversWindow)
+        {
+            parentNode.EnsureLayout();
+            canvas = parentNode.canvas;
+            parentRect = canvas is null ? default : canvas.WindowRect;
+            parentOffset = Vector2.Zero;
+            parentScale = Vector2.One;
+        }
+        else if (parentNode is not null)
         {
             parentNode.EnsureLayout();
             canvas = parentNode.canvas;
@@ -242,7 +262,7 @@ public class UiNode : Component
         }
         else
         {
-            parentRect = canvas?.Rect ?? default;
+            parentRect = canvas is null ? default : coversWindow ? canvas.WindowRect : canvas.Rect;
             parentOffset = Vector2.Zero;
             parentScale = Vector2.One;
         }

@@ -281,6 +281,7 @@ public sealed class UiSystem
         eventData.Position = position;
         eventData.PressPosition = press;
         eventData.Delta = delta;
+        eventData.Cancelled = false;
     }
 
     // Every matching component of the object hears it, in component order; a handler may switch off a later one.
@@ -304,6 +305,7 @@ public sealed class UiSystem
 
     private void SendUp(GameObject go, bool cancelled)
     {
+        eventData.Cancelled = cancelled;
         for (int i = 0; i < go.ComponentCount; i++)
         {
             Component c = go.GetComponentAt(i);

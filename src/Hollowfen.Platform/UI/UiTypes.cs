@@ -51,6 +51,9 @@ public sealed class PointerEventData
     public Vector2 PressPosition { get; internal set; }
 
     public Vector2 Delta { get; internal set; }
+
+    /// <summary>On a release: the press was taken away (handed to a scrolling list, the window lost focus), not let go by the player.</summary>
+    public bool Cancelled { get; internal set; }
 }
 
 public interface IPointerDownHandler

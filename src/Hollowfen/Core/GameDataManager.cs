@@ -1,4 +1,7 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Pets;
+using Hollowfen.Progression;
+using Hollowfen.UI;
 
 namespace Hollowfen.Core;
 
@@ -45,15 +48,25 @@ public sealed class GameDataManager : Component
     {
         meat = Saturating.Add(meat, _value);
         SaveKeys.Meat.Write(World.Prefs, meat);
-        // InGameUIManager.Instance?.meatUIManager: _needAnimation ? MeatValueChangeWithAnimation() : MeatValueChange() — when the wallet display arrives.
-        // PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable() — when the upgrade panel arrives.
+        MeatUIManager? counter = InGameUIManager.Instance?.meatUIManager;
+        if (_needAnimation) counter?.MeatValueChangeWithAnimation();
+        else counter?.MeatValueChange();
+        PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
+        upgrades?.CheckIfUpgradeEnable();
+        upgrades?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
     }
 
     public void DiaValueChange(int _vlaue, bool _needAnimation)
     {
         dia = Saturating.Add(dia, _vlaue);
         SaveKeys.Dia.Write(World.Prefs, dia);
-        // InGameUIManager.Instance?.diaUIManager: _needAnimation ? DiaValueChangeWithAnimation(_vlaue) : DiaValueChange() — when the wallet display arrives.
+        DiaUIManager? counter = InGameUIManager.Instance?.diaUIManager;
+        if (_needAnimation) counter?.DiaValueChangeWithAnimation(_vlaue);
+        else counter?.DiaValueChange();
+        // An open panel follows the gems too; the red dot is asked about meat changes only.
+        PlayerUpgradeManager.Instance?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
     }
 
     public void RateSuccess()

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Hollowfen.Combat;
 using Hollowfen.Core;
+using Hollowfen.Loot;
+using Hollowfen.Pets;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
+using Hollowfen.Services;
+using Hollowfen.UI;
 
 namespace Hollowfen.Player;
 
@@ -32,6 +37,8 @@ public sealed class PlayerMover : Component
 
     public static PlayerMover? Instance => Slot.Value;
 
+    public ArrowShooter? arrowShooter;
+
     public bool isLive;
 
     /// <summary>One follow anchor per dog index, attached to the hunter.</summary>
@@ -49,6 +56,13 @@ public sealed class PlayerMover : Component
     public Animator? animator;
     public Material? modelMat;
     public MeshRenderer? meshRenderer;
+
+    /// <summary>The carried-loot display over the hunter, which also banks the loot.</summary>
+    public PlayerCapaUI? playerCapaUI;
+
+    // The fixed step of the last home routine: the quick trip home lands inside the home area, whose contact
+    // runs the routine again at the next step, and that second run must not ask for a second advert.
+    private long homeRoutineStep = -10;
 
     protected override void OnCreate()
     {
@@ -143,6 +157,7 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
+        InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
     }
 
     public void PlayerRevive()
@@ -158,13 +173,34 @@ public sealed class PlayerMover : Component
         Transform.Position = Vector3.Zero;
         if (body is not null) body.Velocity = Vector3.Zero;
         IdleMotionPlay();
+        InGamePetManager.Instance?.DogsToAnchors();
         InHomeFunction();
     }
 
-    /// <summary>Bank the carried loot, heal, offer an interstitial. Each step joins as its owner lands.</summary>
+    /// <summary>Bank the carried loot, heal, offer an interstitial.</summary>
     public void InHomeFunction()
     {
-        Services.AdvertManager.Find(World, "interstitial")?.ShowInterstitialAd();
+        PlayerInGameMeatData? carried = PlayerInGameMeatData.Instance;
+        if (carried is not null && (carried.MeatData > 0 || carried.DiaData > 0))
+        {
+            SoundManager.Instance?.PlayEffect("HomeItem");
+            playerCapaUI?.SaveMeatAndRemove();
+        }
+        PlayerHPManager.Instance?.HealAreaEnter();
+
+        long step = World.Time.FixedStepCount;
+        bool sameVisit = step - homeRoutineStep <= 1;
+        homeRoutineStep = step;
+        if (!sameVisit) AdvertManager.Find(World, "interstitial")?.ShowInterstitialAd();
+    }
+
+    /// <summary>Loot pick-up: meat and gem pieces alike carry the tag "Meat".</summary>
+    protected override void OnContactBegin(Volume other)
+    {
+        if (!isLive || !other.GameObject.CompareTag(TagMeat)) return;
+        other.GetComponent<MeatObj>()?.GetThisMeat();
+        other.GetComponent<DiaObj>()?.GetThisDia();
+        SoundManager.Instance?.PlayEffect("Get");
     }
 
     public void HealEffectPlay() => ptclHeal?.Play();

@@ -95,7 +95,7 @@ public sealed class PlayerUpgradeData : Component
             // AttackSpeed: PlayerMover.Instance?.arrowShooter.AttackSpeedLoad() goes here when the hunter arrives.
             UpgradeStatRefresh();
             PriceUpdate();
-            // PlayerUpgradeManager.Instance?.SlotRefresh() goes here when the upgrade panel arrives (tested for presence).
+            PlayerUpgradeManager.Instance?.SlotRefresh();
         }
 
         public void PriceUpdate()

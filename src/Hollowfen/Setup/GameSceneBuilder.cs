@@ -8,6 +8,7 @@ using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Player;
+using Hollowfen.UI;
 using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
@@ -28,12 +29,17 @@ public static class GameSceneBuilder
         PlayerMover hunter = HunterBuilder.Build(w);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
+        LootBuilder.Build(w, hunter);
         TouchPanel panel = BuildJoystick(w);
-        HudBuilder.Build(w);
-        AdsBuilder.BuildGame(w, hunter, w.FindFirst<UI.InGameUIManager>(), debug);
+        InGameUIManager ui = HudBuilder.Build(w);
+        UpgradePanelBuilder.Build(w);
+        ui.levelRewardManager = LevelRewardBuilder.Build(w);
+        PetBuilder.Build(w);
+        AdsBuilder.BuildGame(w, hunter, ui, debug);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
+        SoundBuilder.BuildSettings(w);
     }
 
     private static void BuildCamera(World w, GameObject target)
@@ -67,20 +73,21 @@ public static class GameSceneBuilder
             go.AddComponent<Body>().IsKinematic = true;
             go.AddComponent(new SphereVolume { Radius = 0.2f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
         });
-        mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(255, 240, 200), 8, 0.35f));
-        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f));
+        mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, static go => TimedBurst(go, ColorF.FromBytes(255, 240, 200), 8, 0.35f, Tuning.HitEffectPlayTime));
+        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => TimedBurst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f, Tuning.DeadEffectPlayTime));
         mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 56f);
-        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
+        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, LootBuilder.MeatLabel);
     }
 
-    private static void Burst(GameObject go, ColorF color, int count, float duration)
+    /// <summary>A burst that goes back to its pool after a set time, however its particles fare.</summary>
+    private static void TimedBurst(GameObject go, ColorF color, int count, float duration, float playTime)
     {
         ParticleEffect p = go.AddComponent<ParticleEffect>();
         p.Color = color;
         p.Count = count;
         p.Duration = duration;
         p.PlayOnEnable = true;
-        p.DeactivateWhenDone = true;
+        go.AddComponent(new PtclOff { playTime = playTime });
     }
 
     private static ObjectPool Pool(World w, GameObject root, string name, int size, bool canGrow, Action<GameObject> template)

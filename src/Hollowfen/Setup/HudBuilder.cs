@@ -4,34 +4,42 @@ using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
+using Hollowfen.UI;
 using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
 
-/// <summary>The in-game HUD: the level pill (level number, experience text and bar) at the top left.</summary>
+/// <summary>The in-game HUD: the interface shell with the wallet counters, and the level bar under them.</summary>
 public static class HudBuilder
 {
-    public static void Build(World w)
+    public static InGameUIManager Build(World w)
     {
-        Canvas canvas = Canvas(w, "HudCanvas", UiLayer.Hud);
-        var topLeft = new Vector2(0f, 1f);
-        Image pill = Image(w, "LevelPill", canvas.Transform, topLeft, topLeft, new Vector2(36f, -40f), new Vector2(520f, 150f), Tuning.HudPanel);
-        pill.CornerRadius = 60f;
-        Image badge = Image(w, "LevelBadge", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(130f, 130f), Tuning.HudGold, ImageShape.Circle);
-        Text(w, "LvCaption", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(120f, 40f), "Lv.", 30f, ColorF.White);
-        Text level = Text(w, "tLevel", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -12f), new Vector2(130f, 70f), "1", 62f, ColorF.White);
+        InGameUIManager root = InterfaceBuilder.Build(w, out Canvas canvas);
+        HudRect r = Tuning.HudLevelBar;
+        Image pill = InterfaceBuilder.Slot(Image(w, "LevelPill", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One, Tuning.HudPanel), r);
+        pill.CornerRadius = r.Height * 0.5f;
+        var left = new Vector2(0f, 0.5f);
+        Image rim = Image(w, "LevelBadge", pill.Transform, left, left, new Vector2(-8f, 0f), new Vector2(100f, 100f), ColorF.White, ImageShape.Circle);
+        Image badge = Image(w, "LevelBadgeFill", rim.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(88f, 88f), Tuning.HudGold, ImageShape.Circle);
+        Text(w, "LvCaption", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 24f), new Vector2(90f, 30f), "Lv.", 26f, ColorF.White);
+        Text level = Text(w, "tLevel", badge.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(90f, 52f), "1", 48f, ColorF.White);
+        level.ShrinkToFit = true;
 
-        Image barBack = Image(w, "ExpBarBack", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, -24f), new Vector2(330f, 40f), new ColorF(0f, 0f, 0f, 0.5f));
-        barBack.CornerRadius = 20f;
-        Image bar = Image(w, "progress", barBack.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(330f, 40f), Tuning.HudExp);
-        bar.CornerRadius = 20f;
+        float barLeft = 104f, barWidth = r.Width - barLeft - 24f;
+        Image barBack = Image(w, "ExpBarBack", pill.Transform, left, left, new Vector2(barLeft, 0f), new Vector2(barWidth, 44f), new ColorF(0f, 0f, 0f, 0.5f));
+        barBack.CornerRadius = 22f;
+        Image bar = Image(w, "progress", barBack.Transform, left, left, Vector2.Zero, new Vector2(barWidth, 44f), Tuning.HudExp);
+        bar.CornerRadius = 22f;
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        Text exp = Text(w, "tEXP", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(160f, 30f), new Vector2(330f, 50f), "0/0", 38f, ColorF.White, TextAlign.Left);
+        Text exp = Text(w, "tEXP", barBack.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth - 20f, 44f), "0/0", 34f, ColorF.White);
+        exp.ShrinkToFit = true;
 
         PlayerLevelUI ui = pill.GameObject.AddComponent<PlayerLevelUI>();
         ui.tLevel = level;
         ui.tEXP = exp;
         ui.progress = bar;
+        // The health bar takes Tuning.HudHealthBar, right under the level bar, when the hunter's health lands.
+        return root;
     }
 }

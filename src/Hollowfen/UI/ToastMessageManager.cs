@@ -1,11 +1,52 @@
+using System.Numerics;
+using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Tweening;
+using Hollowfen.Platform.UI;
 
 namespace Hollowfen.UI;
 
-// Placeholder surface: the interface work fills in the toast.
+/// <summary>
+/// Short messages that fade out by themselves. A new message replaces the one on screen and gets the whole
+/// time again, because showing one stops the pending fades of the last.
+/// </summary>
 public sealed class ToastMessageManager : Component
 {
+    private const float ShownOpacity = 0.95f;
+    private const float FadeInTime = 0.2f;
+    private const float PopScale = 1.2f;
+    private const float PopTime = 0.3f;
+    private const float HoldTime = 2f;
+    private const float FadeOutTime = 0.4f;
+
+    /// <summary>The dark panel behind the message.</summary>
+    public Image? fade;
+
+    /// <summary>The message label.</summary>
+    public Text? text;
+
     public void ShowMessage(string _message)
     {
+        TweenManager tweens = World.Tweens;
+        if (fade is not null)
+        {
+            fade.GameObject.SetActive(true);
+            tweens.Kill(fade);
+            tweens.ImageAlpha(fade, ShownOpacity, FadeInTime);
+            tweens.ImageAlpha(fade, 0f, FadeOutTime).SetDelay(HoldTime).OnComplete(HideFade);
+        }
+        if (text is null) return;
+        tweens.Kill(text);
+        tweens.Kill(text.Transform);
+        text.GameObject.SetActive(true);
+        text.Color = ColorF.White;
+        text.Value = _message ?? "";
+        text.Transform.LocalScale = new Vector3(PopScale, PopScale, 1f);
+        tweens.Scale(text.Transform, Vector3.One, PopTime);
+        tweens.TextColor(text, ColorF.White.WithAlpha(0f), FadeOutTime).SetDelay(HoldTime).OnComplete(HideText);
     }
+
+    private void HideFade() => fade?.GameObject.SetActive(false);
+
+    private void HideText() => text?.GameObject.SetActive(false);
 }

@@ -8,13 +8,13 @@ public class LayoutTests
     private const float Tol = 0.01f;
 
     [Theory]
-    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
-    [InlineData(1080, 1920, 1f, 1080f, 1920f)]
-    [InlineData(720, 1280, 0.6666667f, 1080f, 1920f)]
-    [InlineData(540, 1200, 0.5f, 1080f, 2400f)]     // taller phone: more room above and below
-    [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)] // square window: wider canvas
-    [InlineData(1920, 1080, 0.5625f, 3413.3333f, 1920f)]
-    public void Screen_canvas_scales_to_fit_and_edge_anchored_nodes_keep_to_the_window_edges(int w, int h, float scale, float sizeX, float sizeY)
+    [InlineData(540, 960, 0.5f, 0f, 0f)]
+    [InlineData(1080, 1920, 1f, 0f, 0f)]
+    [InlineData(720, 1280, 0.6666667f, 0f, 0f)]
+    [InlineData(540, 1200, 0.5f, 0f, 120f)]        // taller phone: bars above and below
+    [InlineData(1080, 1080, 0.5625f, 236.25f, 0f)] // square window: bars left and right
+    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]
+    public void Screen_canvas_keeps_its_reference_size_scaled_to_fit_and_centred_and_a_covering_node_fills_the_window(int w, int h, float scale, float barX, float barY)
     {
         using var f = new UiFixture(w, h);
         Canvas canvas = f.AddCanvas("hud");
@@ -29,23 +29,31 @@ public class LayoutTests
         stretch.AnchorMin = Vector2.Zero;
         stretch.AnchorMax = Vector2.One;
         Image middle = f.Add<Image>("middle", canvas, Vector2.Zero, new Vector2(10, 10));
+        Image panel = f.Add<Image>("panel", canvas, new Vector2(100, 50), new Vector2(300, 300));
+        panel.Transform.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        Image cover = f.Add<Image>("cover", panel, Vector2.Zero, Vector2.Zero);
+        cover.AnchorMin = Vector2.Zero;
+        cover.AnchorMax = Vector2.One;
+        cover.CoversWindow = true; // under a small, scaled panel: the window still
 
         Assert.Equal(scale, canvas.ScaleFactor, 4);
-        Assert.Equal(sizeX, canvas.Size.X, 1);
-        Assert.Equal(sizeY, canvas.Size.Y, 1);
+        Assert.Equal(Canvas.ReferenceSize, canvas.Size);
 
-        AssertNear(new Vector2(w - 10 * scale, 20 * scale), topRight.LocalToScreen(Vector2.Zero));
-        AssertNear(new Vector2(30 * scale, h - 40 * scale), bottomLeft.LocalToScreen(Vector2.Zero));
+        AssertNear(new Vector2(barX + 1070 * scale, barY + 20 * scale), topRight.LocalToScreen(Vector2.Zero));
+        AssertNear(new Vector2(barX + 30 * scale, h - barY - 40 * scale), bottomLeft.LocalToScreen(Vector2.Zero));
         AssertNear(new Vector2(w / 2f, h / 2f), middle.LocalToScreen(Vector2.Zero));
-        UiRect r = stretch.Rect;
-        Assert.Equal(20f, r.X, 2);
-        Assert.Equal(30f, r.Y, 2);
-        Assert.Equal(sizeX - 40f, r.Width, 1);
-        Assert.Equal(sizeY - 60f, r.Height, 1);
+        Assert.Equal(new UiRect(20, 30, 1040, 1860), stretch.Rect);
+
+        UiRect all = cover.ScaledRect;
+        Assert.True(canvas.CanvasToScreen(all.Min, out Vector2 bottomLeftPixel));
+        Assert.True(canvas.CanvasToScreen(all.Max, out Vector2 topRightPixel));
+        AssertNear(new Vector2(0, h), bottomLeftPixel);
+        AssertNear(new Vector2(w, 0), topRightPixel);
+        Assert.Same(cover, f.World.Ui.HitTest(new Vector2(1, 1)));
     }
 
     [Fact]
-    public void Layout_follows_window_resize_and_setter_changes_after_it_was_read()
+    public void Canvas_points_stay_put_through_a_resize_and_layout_follows_setter_changes_after_it_was_read()
     {
         using var f = new UiFixture(540, 960);
         Canvas canvas = f.AddCanvas("hud");
@@ -56,15 +64,16 @@ public class LayoutTests
         Assert.Equal(new UiRect(980, 910, 200, 100), panel.Rect);
         Assert.Equal(new UiRect(970, 950, 20, 20), child.Rect);
 
-        f.World.Screen.Width = 960; // square: the canvas widens to 1920
-        Assert.Equal(new UiRect(1820, 910, 200, 100), panel.Rect);
-        Assert.Equal(new UiRect(1810, 950, 20, 20), child.Rect);
+        f.World.Screen.Width = 960; // square: bars beside the canvas, the canvas itself unchanged
+        Assert.Equal(new UiRect(980, 910, 200, 100), panel.Rect);
+        Assert.Equal(new UiRect(970, 950, 20, 20), child.Rect);
+        AssertNear(new Vector2(210 + 1080 * 0.5f, 480), panel.LocalToScreen(Vector2.Zero));
 
         panel.Size = new Vector2(400, 100);
-        Assert.Equal(1710f, child.Rect.X, 3);
+        Assert.Equal(870f, child.Rect.X, 3);
         panel.Pivot = new Vector2(0, 0.5f);
-        Assert.Equal(new UiRect(1920, 910, 400, 100), panel.Rect);
-        Assert.Equal(1910f, child.Rect.X, 3);
+        Assert.Equal(new UiRect(1080, 910, 400, 100), panel.Rect);
+        Assert.Equal(1070f, child.Rect.X, 3);
     }
 
     [Fact]

@@ -66,8 +66,10 @@ internal sealed class UiFixture : IDisposable
     /// <summary>A point of a default screen canvas (canvas units) as a screen pixel.</summary>
     public Vector2 Px(float canvasX, float canvasY)
     {
-        float k = MathF.Min(World.Screen.Width / 1080f, World.Screen.Height / 1920f);
-        return new Vector2(canvasX * k, World.Screen.Height - canvasY * k);
+        float w = World.Screen.Width, h = World.Screen.Height;
+        float k = MathF.Min(w / 1080f, h / 1920f);
+        float barX = (w - 1080f * k) * 0.5f, barY = (h - 1920f * k) * 0.5f;
+        return new Vector2(barX + canvasX * k, h - barY - canvasY * k);
     }
 
     public void Down(int id, Vector2 screen) { World.Input.PointerDown(id, screen); World.Step(Dt); }

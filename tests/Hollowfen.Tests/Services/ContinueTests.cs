@@ -11,13 +11,14 @@ public class ContinueTests
 {
     private static ContinueUIManager Panel(AdsGame game) => game.Find<ContinueUIManager>("ContinueUI");
 
-    /// <summary>The hunter falls somewhere away from home and the interface root opens the panel.</summary>
+    /// <summary>The hunter falls somewhere away from home; the interface root opens the panel it was wired with.</summary>
     private static PlayerMover Die(AdsGame game, ContinueUIManager panel)
     {
         PlayerMover hunter = PlayerMover.Instance!;
         hunter.Transform.Position = new Vector3(6f, 0f, -4f);
         hunter.PlayerDead();
-        panel.GameObject.SetActive(true);
+        Assert.Same(panel, InGameUIManager.Instance!.continueUIManager);
+        Assert.True(panel.GameObject.ActiveSelf);
         return hunter;
     }
 
@@ -60,7 +61,7 @@ public class ContinueTests
     }
 
     [Fact]
-    public void No_thanks_at_any_digit_reloads_at_once_and_keys_do_nothing()
+    public void No_thanks_at_any_digit_fades_out_and_reloads_and_keys_do_nothing()
     {
         using var game = new AdsGame();
         game.Seconds(1.0);
@@ -78,6 +79,8 @@ public class ContinueTests
         Assert.Equal(loads, game.World.Scenes.LoadCount);
         Assert.Equal("3", panel.tCounter!.Value);
         game.Tap(panel.btnNext!.GetComponent<Image>()!);
+        // The interface root fades the screen out (0.3 s) before the reload.
+        game.Seconds(0.4);
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
         Assert.Empty(game.Lines("CountEND"));
     }
@@ -125,6 +128,9 @@ public class ContinueTests
         Assert.False(hunter.isLive);
         Assert.Equal("4", panel.tCounter!.Value);
         Assert.Empty(game.Lines("Continue failure"));
+        Text toast = InGameUIManager.Instance!.toastMessageManager!.text!;
+        Assert.True(toast.GameObject.ActiveInHierarchy);
+        Assert.Equal("Ad is not Loaded. \n Please Try again.", toast.Value);
     }
 
     [Fact]

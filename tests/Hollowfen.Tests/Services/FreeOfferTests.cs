@@ -134,6 +134,7 @@ public class FreeOfferTests
         game.Seconds(1.5);
         Assert.Equal(before, GameDataManager.Instance.meat);
         Assert.True(Up(Offers.btnMeat) && Offers.btnMeat.Interactable);
+        Assert.Equal("Ad is not Loaded. \n Please Try again.", Hollowfen.UI.InGameUIManager.Instance!.toastMessageManager!.text!.Value);
         game.Tap(Offers.btnMeat.GetComponent<Image>()!);
         Assert.Equal(2, game.Lines("Showing rewarded ad.").Length);
         Assert.Equal(2, game.Lines("Rewarded ad failed to open full screen content with error : Simulated show failure.").Length);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Core;
+using Hollowfen.Loot;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.UI;
 using Hollowfen.Player;
@@ -98,21 +99,33 @@ public class StartUpAndDiagnosticsTests
     }
 
     [Fact]
-    public void Q_drops_once_per_press_two_units_ahead_of_the_hunter_and_warns_without_a_gem_manager()
+    public void Q_drops_gems_worth_3_once_per_press_two_units_ahead_of_the_hunter()
     {
         using var game = new AdsGame(debug: true);
         DebugTest debug = game.Find<DebugTest>("DebugTest");
         PlayerMover hunter = PlayerMover.Instance!;
         Vector3 ahead = debug.meatSpawnPos!.Position - hunter.Transform.Position;
         Assert.Equal(2f, new Vector2(ahead.X, ahead.Z).Length(), 3);
+        int Gems() => DiaManager.Instance!.diaObjs.Count(d => d.GameObject.ActiveSelf);
+        int before = Gems();
 
         game.World.Input.SetKey(Platform.Input.Key.Q, true);
         game.Step(30);
+        Assert.Equal(before + 3, Gems());
         game.World.Input.SetKey(Platform.Input.Key.Q, false);
         game.Step();
         game.World.Input.SetKey(Platform.Input.Key.Q, true);
         game.Step();
-        // No gem manager in this scene yet: each press says so and drops nothing.
-        Assert.Equal(2, game.Lines("DebugTest: there is no gem manager").Length);
+        Assert.Equal(before + 6, Gems());
+    }
+
+    [Fact]
+    public void Without_a_gem_manager_Q_warns_and_drops_nothing()
+    {
+        using var game = new AdsGame(debug: true);
+        DiaManager.Instance!.GameObject.Destroy();
+        game.World.Input.SetKey(Platform.Input.Key.Q, true);
+        game.Step(10);
+        Assert.Single(game.Lines("DebugTest: there is no gem manager"));
     }
 }

@@ -1,0 +1,54 @@
+using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen.Setup;
+
+/// <summary>A place on the interface's 1080 × 1920 reference canvas, measured from its top-left corner.</summary>
+public readonly record struct HudRect(float X, float Y, float Width, float Height)
+{
+    /// <summary>The same place in canvas units (origin bottom-left, y up).</summary>
+    public UiRect ToCanvas() => new(X, Canvas.ReferenceSize.Y - Y - Height, Width, Height);
+}
+
+public static partial class Tuning
+{
+    // ---- the HUD's places (every element of the in-game interface has one; none overlaps another but the toast) ----
+    public static readonly HudRect HudMeatCounter = new(40f, 40f, 380f, 110f);
+    public static readonly HudRect HudGemCounter = new(450f, 40f, 300f, 110f);
+    public static readonly HudRect HudSettingsButton = new(910f, 40f, 130f, 130f);
+    public static readonly HudRect HudLevelBar = new(40f, 170f, 710f, 80f);
+    public static readonly HudRect HudHealthBar = new(40f, 265f, 710f, 56f);
+    public static readonly HudRect HudLevelRewardButton = new(40f, 345f, 160f, 160f);
+    public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f);
+    public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f);
+    public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f);
+    public static readonly HudRect HudHints = new(240f, 1300f, 600f, 200f);
+    public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f);
+    public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f);
+
+    // ---- the wallet counters -----------------------------------------------------------------
+    public const float CounterIconSize = 96f;
+    public const float CounterFontSize = 60f;
+    /// <summary>Ten icons per counter fly in; more would crowd the burst, fewer would not read as a haul.</summary>
+    public const int CounterFlyIcons = 10;
+    public const float CounterFlyIconSize = 80f;
+    public const float CounterClusterRadius = 250f;
+
+    // ---- notices, toasts, the home button ------------------------------------------------------
+    public const float ToastFontSize = 56f;
+    public const float BannerFontSize = 72f;
+    public const float HomeIconSize = 104f;
+    public const float HomeFontSize = 40f;
+
+    // ---- effects that switch themselves off (their pools take them back) ----------------------
+    public const float HitEffectPlayTime = 0.5f;
+    public const float DeadEffectPlayTime = 1.2f;
+
+    // ---- colours -----------------------------------------------------------------------------
+    public static readonly ColorF BagFullRed = ColorF.FromBytes(222, 52, 52);
+    public static readonly ColorF BagFullRim = ColorF.FromBytes(255, 214, 96);
+    public static readonly ColorF HomeGreen = ColorF.FromBytes(64, 182, 88);
+    public static readonly ColorF HomeRim = ColorF.FromBytes(236, 255, 236);
+    public static readonly ColorF ToastBack = new(0f, 0f, 0f, 0f);
+    public static readonly ColorF HudOutline = ColorF.FromBytes(24, 22, 34);
+}
