@@ -32,6 +32,7 @@ public sealed class AdvertService
     public const string NoFillMessage = "No fill.";
     public const string ShowFailureMessage = "Simulated show failure.";
     public const string NotReadyMessage = "The ad has already been shown or destroyed.";
+    public const string BusyMessage = "Another ad is on screen.";
 
     public const long PaidValueMicros = 2500;
     public const string PaidCurrency = "XXX";
@@ -132,7 +133,8 @@ public sealed class AdvertService
         if (!ad.CanShowAd() || Screen is not null)
         {
             // Nothing goes on screen, so nothing is held.
-            queue.Post(() => ad.RaiseFailed(new AdError(NotReadyMessage)));
+            var refusal = new AdError(ad.CanShowAd() ? BusyMessage : NotReadyMessage);
+            queue.Post(() => ad.RaiseFailed(refusal));
             return;
         }
         ad.IsShown = true;
