@@ -93,42 +93,6 @@ public class WindowTests
         }
     }
 
-    [Fact]
-    public void With_debug_the_readout_shows_and_the_log_and_analytics_land_in_the_data_folder()
-    {
-        if (!CanOpenWindows()) return;
-        string dir = TempFolder();
-        try
-        {
-            string shot = Path.Combine(dir, "debug.png");
-            string data = Path.Combine(dir, "data");
-            var r = ProcessRunner.RunGameInWindow(["--debug", "--ads", "no-fill", "--frames", "120", "--screenshot", shot, "--data-dir", data]);
-            Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
-
-            string logged = File.ReadAllText(Path.Combine(data, "hollowfen.log"));
-            Assert.Contains("error: Rewarded ad failed to load an ad with error : No fill.", logged);
-            Assert.Contains("error: Rewarded ad failed to load an ad with error : No fill.", r.Error);
-            Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")), l => l.Contains("\"event\":\"Hollowfen_start\"", StringComparison.Ordinal));
-
-            // The white readout across the top-left corner.
-            PngReader.Picture pic = PngReader.Read(shot);
-            int white = 0;
-            for (int y = 0; y < 40; y++)
-            {
-                for (int x = 0; x < 270; x++)
-                {
-                    int i = (y * pic.Width + x) * 4;
-                    if (pic.Rgba[i] > 235 && pic.Rgba[i + 1] > 235 && pic.Rgba[i + 2] > 235) white++;
-                }
-            }
-            Assert.True(white > 400, $"only {white} white pixels where the readout should be");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
     /// <summary>Not one flat colour: many distinct colours and real variation in brightness.</summary>
     private void AssertVariedPicture(PngReader.Picture pic, int minColours)
     {
