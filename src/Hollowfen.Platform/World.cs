@@ -28,6 +28,9 @@ namespace Hollowfen.Platform;
 ///  8. (the host draws);
 ///  9. end of frame: end-of-frame sequences resume, destroyed objects are removed, a requested scene load
 ///     happens, the preference store writes what changed.
+/// While a full-screen advert holds the World (<see cref="IsHeldByAdvert"/>), game time stands still and slots 1, 2,
+/// 4, 5 and 7, the sequences and scheduled calls of 6 and the end-of-frame sequences of 9 are skipped; input goes to
+/// the advert, the services and the queue run on, sound holds, and the store still writes.
 /// </summary>
 public sealed class World : IDisposable
 {
