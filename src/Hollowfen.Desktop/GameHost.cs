@@ -54,6 +54,10 @@ internal static class GameHost
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
                 LogSink = line => error.WriteLine(Format(line)),
+                LogFileName = AdOverlay.LogFileName,
+                AdScenario = options.Ads,
+                AdViewer = AdViewer.Person,
+                AnalyticsDependenciesMissing = options.AnalyticsDepsMissing,
             });
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
             World created = world;
@@ -66,7 +70,7 @@ internal static class GameHost
             }
             renderer = new Renderer(fontPath);
             if (options.Demo) SampleScene.Build(world);
-            else Setup.GameBoot.Start(world, options.Reset, options.Busy);
+            else Setup.GameBoot.Start(world, options.Reset, options.Debug, options.Busy);
 
             return Loop(options, world, renderer, output, error);
         }
@@ -106,11 +110,12 @@ internal static class GameHost
             bool restored = world.Time.WindowHidden && !hidden;
             world.Time.WindowHidden = hidden;
             // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
-            world.Audio.Paused = world.Time.Paused || hidden;
+            world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
             world.Update(restored ? 0f : Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            AdOverlay.Draw(world, renderer.Painter);
             if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) result = FailedExitCode;
             Raylib.EndDrawing();
             world.EndFrame();

@@ -29,6 +29,15 @@ internal sealed record HostOptions
 
     /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
     public bool Busy { get; init; }
+
+    /// <summary>How the local advert network answers (--ads).</summary>
+    public Platform.Services.AdScenario Ads { get; init; }
+
+    /// <summary>The analytics dependency check reports them missing (--analytics-deps missing).</summary>
+    public bool AnalyticsDepsMissing { get; init; }
+
+    /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
+    public bool Debug { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and what to print.</summary>
@@ -84,13 +93,16 @@ internal static class CommandLineParser
             HelpName = "FILE",
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
+        var ads = ServiceOptions.Ads();
+        var analyticsDeps = ServiceOptions.AnalyticsDeps();
+        var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
         var busy = new Option<bool>("--busy") { Hidden = true };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, busy,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, busy, ads, analyticsDeps, debug,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -134,6 +146,9 @@ internal static class CommandLineParser
             Demo = parsed.GetValue(demo),
             Autopilot = parsed.GetValue(autopilot),
             Busy = parsed.GetValue(busy),
+            Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
+            AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
+            Debug = parsed.GetValue(debug),
         }, 0, "", "");
     }
 

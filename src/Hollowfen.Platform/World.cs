@@ -28,6 +28,9 @@ namespace Hollowfen.Platform;
 ///  8. (the host draws);
 ///  9. end of frame: end-of-frame sequences resume, destroyed objects are removed, a requested scene load
 ///     happens, the preference store writes what changed.
+/// While a full-screen advert holds the World (<see cref="IsHeldByAdvert"/>), game time stands still and slots 1, 2,
+/// 4, 5 and 7, the sequences and scheduled calls of 6 and the end-of-frame sequences of 9 are skipped; input goes to
+/// the advert, the services and the queue run on, sound holds, and the store still writes.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -46,11 +49,14 @@ public sealed class World : IDisposable
     private int nextObjectId = 1;
     private double fixedAccumulator;
     private bool disposed;
+    private bool pointersTakenByAdvert;
+    private bool soundHeldByAdvert;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
         Log = new Log { Sink = options.LogSink };
+        OpenLogFile(options);
         Time = new Clock();
         Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
         Random = options.Random ?? new SeededRandom(0x5EED);
@@ -69,6 +75,17 @@ public sealed class World : IDisposable
         Render = new RenderRegistry(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Prefs = new PreferenceStore(options.DataDirectory, Log);
+        Adverts = new AdvertService(Time, MainThread) { Scenario = options.AdScenario, Viewer = options.AdViewer };
+        Analytics = new AnalyticsService(Time, MainThread, Log, WallClock, options.DataDirectory, options.AnalyticsDependenciesMissing);
+        Social = new SocialService(Time, MainThread, Log);
+    }
+
+    private void OpenLogFile(WorldOptions options)
+    {
+        if (options.LogFileName is null || options.DataDirectory is null) return;
+        var file = new LogFile(Path.Combine(options.DataDirectory, options.LogFileName));
+        if (file.TryOpen(out string? problem)) Log.Mirror = file;
+        else Log.Warning(problem!);
     }
 
     public Clock Time { get; }
@@ -108,6 +125,15 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
 
     public PreferenceStore Prefs { get; }
+
+    public AdvertService Adverts { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public SocialService Social { get; }
+
+    /// <summary>A full-screen advert holds the game still: no game time, starts, fixed steps, updates, animators, sequences or tweens.</summary>
+    public bool IsHeldByAdvert => Adverts.HoldsPause;
 
     public bool IsDisposed => disposed;
 
@@ -272,16 +298,17 @@ public sealed class World : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
-        float gameDt = Time.Paused || Time.WindowHidden ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
+        // Each slot looks at the advert's hold as it begins, so a show accepted mid-frame stops the rest of the frame.
+        float gameDt = Time.Paused || Time.WindowHidden || IsHeldByAdvert ? 0f : Math.Min(dt, Clock.MaxFrameTime) * Math.Max(0f, Time.TimeScale);
         Time.DeltaTime = gameDt;
         Time.Time += gameDt;
 
-        RunPendingStarts();
+        if (!IsHeldByAdvert) RunPendingStarts();
 
         fixedAccumulator += gameDt;
         float fixedDt = Time.FixedDeltaTime;
         int steps = 0;
-        while (fixedAccumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame)
+        while (fixedAccumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame && !IsHeldByAdvert)
         {
             fixedAccumulator -= fixedDt;
             steps++;
@@ -292,19 +319,37 @@ public sealed class World : IDisposable
         Time.FixedStepFraction = (float)Math.Clamp(fixedAccumulator / fixedDt, 0.0, 1.0);
 
         Input.BeginFrame();
-        Ui.DeliverInput(Input);
+        if (IsHeldByAdvert)
+        {
+            Adverts.DeliverInput(Input, Screen.Width, Screen.Height);
+            pointersTakenByAdvert = true;
+        }
+        else
+        {
+            // The releases went to the advert; a press from before it must not drive the joystick afterwards.
+            if (pointersTakenByAdvert) Ui.CancelHeldPointers();
+            pointersTakenByAdvert = false;
+            Ui.DeliverInput(Input);
+        }
 
         int count = updaters.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && !IsHeldByAdvert; i++)
         {
             Component c = updaters[i];
             if (c.IsStarted && c.IsActiveAndEnabled) c.OnUpdate();
         }
 
-        Animators.Advance(gameDt);
-        Sequencer.RunFrameSlot();
+        if (!IsHeldByAdvert) Animators.Advance(gameDt);
+        if (!IsHeldByAdvert) Sequencer.RunFrameSlot();
+        Adverts.Advance();
+        Analytics.Advance();
+        Social.Advance();
         MainThread.Deliver();
-        Tweens.Advance(gameDt, dt);
+        if (!IsHeldByAdvert) Tweens.Advance(gameDt, dt);
+        // Sound holds with the advert; when the advert lets go, the host's own reasons (a minimised window) still count.
+        if (IsHeldByAdvert) Audio.Paused = true;
+        else if (soundHeldByAdvert) Audio.Paused = Time.Paused || Time.WindowHidden;
+        soundHeldByAdvert = IsHeldByAdvert;
         Audio.Advance(dt);
     }
 
@@ -312,7 +357,7 @@ public sealed class World : IDisposable
     public void EndFrame()
     {
         if (disposed) return;
-        Sequencer.RunEndOfFrame();
+        if (!IsHeldByAdvert) Sequencer.RunEndOfFrame();
         RemoveDestroyed();
         Scenes.ApplyPendingLoad();
         Sequencer.Compact();
@@ -376,6 +421,8 @@ public sealed class World : IDisposable
         Prefs.Flush();
         Audio.Dispose();
         disposed = true;
+        Log.Mirror?.Dispose();
+        Log.Mirror = null;
     }
 }
 

@@ -29,4 +29,16 @@ public sealed class WorldOptions
     public int ScreenHeight { get; init; } = 960;
 
     public Action<LogLine>? LogSink { get; init; }
+
+    /// <summary>Name of a file in <see cref="DataDirectory"/> that mirrors the log; null writes none.</summary>
+    public string? LogFileName { get; init; }
+
+    /// <summary>How the local advert network answers (the host's --ads).</summary>
+    public AdScenario AdScenario { get; init; } = AdScenario.Fill;
+
+    /// <summary>Who watches shown adverts: the headless script, or a person at the window.</summary>
+    public AdViewer AdViewer { get; init; } = AdViewer.Headless;
+
+    /// <summary>The analytics dependency check answers "Missing" (the host's --analytics-deps missing).</summary>
+    public bool AnalyticsDependenciesMissing { get; init; }
 }

@@ -15,6 +15,9 @@ public sealed class Log
 
     public Action<LogLine>? Sink { get; set; }
 
+    /// <summary>A file that every line is also written to (the host's log in the data folder).</summary>
+    public LogFile? Mirror { get; set; }
+
     public IReadOnlyList<LogLine> Lines => lines;
 
     public void Info(string text) => Write(LogLevel.Information, text);
@@ -29,6 +32,12 @@ public sealed class Log
         if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
         lines.Add(line);
         Sink?.Invoke(line);
+        LogFile? mirror = Mirror;
+        if (mirror is not null && !mirror.Write(line))
+        {
+            Mirror = null;
+            Warning($"The log file '{mirror.Path}' stopped working; the log goes on without it.");
+        }
     }
 
     public bool Contains(string text)

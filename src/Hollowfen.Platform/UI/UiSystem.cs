@@ -237,6 +237,9 @@ public sealed class UiSystem
         if (target.IsAlive) SendUp(target.GameObject, cancelled);
     }
 
+    /// <summary>Every held pointer lets go, cancelled (a full-screen advert took the finger away).</summary>
+    internal void CancelHeldPointers() => ReleaseAll();
+
     private void ReleaseAll()
     {
         while (held.Count > 0)

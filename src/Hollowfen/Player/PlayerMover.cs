@@ -177,19 +177,6 @@ public sealed class PlayerMover : Component
         InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
         VibrationManager.Instance?.VivrateOnece();
         SoundManager.Instance?.PlayEffect("PlayerDead");
-        // Until the continue panel lands: back home with full health after a moment, so play never dead-ends.
-        Schedule(nameof(InterimReviveAtHome), InterimReviveDelay, InterimReviveAtHome);
-    }
-
-    /// <summary>Stands in for the continue panel's revival until that panel exists; remove both with it.</summary>
-    public const float InterimReviveDelay = 2f;
-
-    private void InterimReviveAtHome()
-    {
-        if (isLive) return;
-        Transform.Position = Vector3.Zero;
-        arrowShooter?.EnemyListReset();
-        PlayerRevive();
     }
 
     public void PlayerRevive()
@@ -226,7 +213,7 @@ public sealed class PlayerMover : Component
         long step = World.Time.FixedStepCount;
         bool sameVisit = step - homeRoutineStep <= 1;
         homeRoutineStep = step;
-        if (!sameVisit) AdvertManager.Instance?.ShowInterstitialAd();
+        if (!sameVisit) AdvertManager.Find(World, "interstitial")?.ShowInterstitialAd();
     }
 
     /// <summary>Loot pick-up: meat and gem pieces alike carry the tag "Meat".</summary>

@@ -10,19 +10,20 @@ public static class GameBoot
     public const string GameScene = "Game";
 
     /// <summary>
-    /// Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first, and
-    /// <paramref name="busy"/> sets the game scene up as the busy measuring moment.
+    /// Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first,
+    /// <paramref name="debug"/> adds the frame-time readout and the drop key, and <paramref name="busy"/> sets the
+    /// game scene up as the busy measuring moment.
     /// </summary>
-    public static void Start(World world, bool initAllData, bool busy = false)
+    public static void Start(World world, bool initAllData, bool debug = false, bool busy = false)
     {
-        world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData));
-        world.Scenes.Register(GameScene, busy ? BuildBusy : GameSceneBuilder.Build);
+        world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData, debug));
+        world.Scenes.Register(GameScene, busy ? w => BuildBusy(w, debug) : w => GameSceneBuilder.Build(w, debug));
         world.Scenes.LoadNow(LoaderScene);
     }
 
-    private static void BuildBusy(World w)
+    private static void BuildBusy(World w, bool debug)
     {
-        GameSceneBuilder.Build(w);
+        GameSceneBuilder.Build(w, debug);
         BusySceneBuilder.Build(w);
     }
 }

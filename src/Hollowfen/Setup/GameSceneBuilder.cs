@@ -16,7 +16,7 @@ namespace Hollowfen.Setup;
 /// <summary>The "Game" scene: light, camera, map, hunter, effect pools and the in-game interface.</summary>
 public static class GameSceneBuilder
 {
-    public static void Build(World w)
+    public static void Build(World w, bool debug = false)
     {
         GameObject sun = w.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.7f));
@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         UpgradePanelBuilder.Build(w);
         ui.levelRewardManager = LevelRewardBuilder.Build(w);
         PetBuilder.Build(w);
+        AdsBuilder.BuildGame(w, hunter, ui, debug);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });

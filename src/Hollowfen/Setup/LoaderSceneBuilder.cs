@@ -12,7 +12,7 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class LoaderSceneBuilder
 {
-    public static void Build(World w, bool initAllData)
+    public static void Build(World w, bool initAllData, bool debug = false)
     {
         GameObject root = w.CreateObject("SystemLoader");
         root.AddComponent(new SystemLoader { isInitAllData = initAllData });
@@ -22,6 +22,7 @@ public static class LoaderSceneBuilder
         Child(w, root, "PlayerUpgradeData").AddComponent(new PlayerUpgradeData { slotData = Tuning.NewUpgradeSlots() });
         Child(w, root, "PlayerLevelManager").AddComponent(new PlayerLevelManager { NeedEXPToLevepUp = Tuning.NewNeedEXPToLevepUp() });
         Child(w, root, "DogDataManager").AddComponent(new DogDataManager { dogData = Tuning.NewDogData() });
+        AdsBuilder.BuildLoader(w, debug);
     }
 
     /// <summary>Loader children start inactive: the loader wakes them one per frame.</summary>

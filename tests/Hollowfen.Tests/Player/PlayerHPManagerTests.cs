@@ -117,17 +117,4 @@ public class PlayerHPManagerTests : IDisposable
         Assert.True(f.Hunter.ptclHeal!.IsPlaying);
         Assert.Equal(PlayerMover.Status.Idle, f.Hunter.status);
     }
-
-    [Fact]
-    public void Until_the_continue_panel_exists_a_dead_hunter_is_back_home_with_full_health_after_two_seconds()
-    {
-        f.Hunter.Transform.Position = new Vector3(20f, 0f, 10f);
-        f.Hunter.HitFromEnemy(500);
-        f.Seconds(1.9);
-        Assert.False(f.Hunter.isLive);
-        f.Seconds(0.2);
-        Assert.True(f.Hunter.isLive);
-        Assert.Equal(Vector3.Zero, f.Hunter.Transform.Position);
-        Assert.Equal(100, Hp.CurrentHP);
-    }
 }

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Hollowfen.Platform.Time;
+
+namespace Hollowfen.Platform.Services;
+
+public enum AnalyticsDependencyStatus { Available, Missing }
+
+/// <summary>The analytics service's default application object.</summary>
+public sealed class AnalyticsApp
+{
+    internal AnalyticsApp(string name) => Name = name;
+
+    public string Name { get; }
+}
+
+/// <summary>A dependency check under way: it finishes off the main thread; its continuations run from the main-thread queue.</summary>
+public sealed class AnalyticsDependencyCheck
+{
+    private readonly List<Action<AnalyticsDependencyStatus>> continuations = new();
+
+    internal AnalyticsDependencyCheck(Task<AnalyticsDependencyStatus> work, double dueAt)
+    {
+        Work = work;
+        DueAt = dueAt;
+    }
+
+    internal Task<AnalyticsDependencyStatus> Work { get; }
+
+    internal double DueAt { get; }
+
+    internal bool Reported { get; set; }
+
+    public bool IsCompleted => Reported;
+
+    /// <summary>Runs <paramref name="continuation"/> on the main thread with the status once the check has finished.</summary>
+    public void ContinueOnMainThread(Action<AnalyticsDependencyStatus> continuation) => continuations.Add(continuation);
+
+    internal void RunContinuations(AnalyticsDependencyStatus status)
+    {
+        for (int i = 0; i < continuations.Count; i++) continuations[i](status);
+    }
+}
+
+/// <summary>
+/// A local analytics service. Each logged event is one JSON line appended to <c>analytics.jsonl</c> in the data
+/// folder: its <c>time</c> from the World's wall clock (ISO 8601 with the offset), the launch's <c>session</c>
+/// (32 random hex digits) and the <c>event</c> name; the file is flushed after every line. Without a data folder
+/// events are only kept in memory.
+/// </summary>
+public sealed class AnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+    public const double DependencyCheckSeconds = 0.1;
+
+    private readonly Clock clock;
+    private readonly MainThreadQueue queue;
+    private readonly Log log;
+    private readonly IWallClock wallClock;
+    private readonly List<string> events = new();
+    private readonly List<AnalyticsDependencyCheck> checks = new();
+    private bool checkedTornLine;
+    private bool warned;
+
+    internal AnalyticsService(Clock clock, MainThreadQueue queue, Log log, IWallClock wallClock, string? dataDirectory, bool dependenciesMissing)
+    {
+        this.clock = clock;
+        this.queue = queue;
+        this.log = log;
+        this.wallClock = wallClock;
+        DependenciesMissing = dependenciesMissing;
+        FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
+        SessionId = RandomNumberGenerator.GetHexString(32, lowercase: true);
+        DefaultInstance = new AnalyticsApp("Hollowfen");
+    }
+
+    /// <summary>Makes every dependency check answer "Missing" (as on a device without the service's components).</summary>
+    public bool DependenciesMissing { get; set; }
+
+    public string SessionId { get; }
+
+    public string? FilePath { get; }
+
+    public AnalyticsApp DefaultInstance { get; }
+
+    /// <summary>Names of the events logged in this launch, in order.</summary>
+    public IReadOnlyList<string> LoggedEvents => events;
+
+    /// <summary>Checks (off the main thread) that the service's components are present; answers after <see cref="DependencyCheckSeconds"/>.</summary>
+    public AnalyticsDependencyCheck CheckAndFixDependencies()
+    {
+        bool missing = DependenciesMissing;
+        Task<AnalyticsDependencyStatus> work = Task.Run(() => missing ? AnalyticsDependencyStatus.Missing : AnalyticsDependencyStatus.Available);
+        var check = new AnalyticsDependencyCheck(work, clock.UnscaledTime + DependencyCheckSeconds);
+        checks.Add(check);
+        return check;
+    }
+
+    public void LogEvent(string name)
+    {
+        events.Add(name);
+        if (FilePath is null) return;
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            if (!checkedTornLine)
+            {
+                // A line cut short by a crash must not swallow the next event.
+                checkedTornLine = true;
+                if (stream.Length > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n')
+                    {
+                        stream.Seek(0, SeekOrigin.End);
+                        stream.WriteByte((byte)'\n');
+                    }
+                }
+            }
+            stream.Seek(0, SeekOrigin.End);
+            // Plain characters as they are (the offset's '+' too); the file is read by tools, not embedded in a page.
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            {
+                json.WriteStartObject();
+                json.WriteString("time", Timestamp());
+                json.WriteString("session", SessionId);
+                json.WriteString("event", name);
+                json.WriteEndObject();
+            }
+            stream.WriteByte((byte)'\n');
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (warned) return;
+            warned = true;
+            log.Warning($"Analytics: events cannot be written to '{FilePath}' ({e.Message}); they are not recorded.");
+        }
+    }
+
+    private string Timestamp()
+    {
+        DateTime now = wallClock.Now;
+        DateTimeOffset at;
+        try { at = new DateTimeOffset(now); }
+        catch (ArgumentException) { at = new DateTimeOffset(DateTime.SpecifyKind(now, DateTimeKind.Utc)); }
+        return at.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Frame slot 6: a finished check's status is posted to the main-thread queue.</summary>
+    internal void Advance()
+    {
+        double now = clock.UnscaledTime + 1e-6;
+        for (int i = 0; i < checks.Count; i++)
+        {
+            AnalyticsDependencyCheck check = checks[i];
+            if (now < check.DueAt) continue;
+            checks.RemoveAt(i--);
+            // The worker's job is tiny; waiting for it here keeps the answer on the frame it is due.
+            AnalyticsDependencyStatus status = check.Work.GetAwaiter().GetResult();
+            queue.Post(() =>
+            {
+                check.Reported = true;
+                check.RunContinuations(status);
+            });
+        }
+    }
+}
