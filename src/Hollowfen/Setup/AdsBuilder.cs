@@ -65,10 +65,11 @@ public static class AdsBuilder
 
     private static (Button, Text, Image) Offer(World w, Canvas canvas, string name, string icon, ColorF barColor)
     {
-        Image face = Image(w, name, canvas.Transform, TopLeft, TopLeft, Tuning.OfferPosition, Tuning.OfferSize, Tuning.OfferPanel);
+        // Pivot in the middle: the offer pops in, and shrinks under a press, about its centre.
+        var centre = Tuning.OfferPosition + new Vector2(Tuning.OfferSize.X * 0.5f, -Tuning.OfferSize.Y * 0.5f);
+        Image face = Image(w, name, canvas.Transform, TopLeft, Middle, centre, Tuning.OfferSize, Tuning.OfferPanel);
         face.CornerRadius = 44f;
-        face.RaycastTarget = true;
-        Button btn = face.GameObject.AddComponent<Button>();
+        Button btn = InterfaceBuilder.PressableButton(face);
         Transform t = face.Transform;
 
         Image pic = Image(w, "Icon", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), Tuning.OfferIconSize, ColorF.White);
@@ -133,10 +134,10 @@ public static class AdsBuilder
 
     private static Button PanelButton(World w, Transform parent, string name, Vector2 fromBottom, Vector2 size, ColorF color, string label, float font)
     {
-        Image face = Image(w, name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), fromBottom, size, color);
+        // Pivot in the middle, so the press feedback shrinks the button about its centre.
+        Image face = Image(w, name, parent, new Vector2(0.5f, 0f), Middle, fromBottom + new Vector2(0f, size.Y * 0.5f), size, color);
         face.CornerRadius = size.Y * 0.4f;
-        face.RaycastTarget = true;
         Text(w, "Label", face.Transform, Middle, Middle, Vector2.Zero, size, label, font, ColorF.White);
-        return face.GameObject.AddComponent<Button>();
+        return InterfaceBuilder.PressableButton(face);
     }
 }

@@ -338,9 +338,15 @@ public class AnimatorTests
         }
         world.StepFrames(10, Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) world.Animators.Advance(Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime may still be swapping in optimised code on a busy machine, which costs a few bytes once; an
+        // allocation of the animators themselves shows in every round.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) world.Animators.Advance(Dt);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Count > 200));
