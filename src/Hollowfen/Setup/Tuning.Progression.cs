@@ -6,9 +6,9 @@ namespace Hollowfen.Setup;
 public static partial class Tuning
 {
     // Starting stats and first meat prices. An early kill drops 5-15 meat, so the first upgrades cost a few trips
-    // home; carrying is the cheapest, because a bag of 30 fills after two or three kills and walking home is what
-    // the player first wants to do less. Attack speed is dearest: each step takes 0.1 s off a 1.0 s interval
-    // and the panel stops it at level 6, after five steps, at 0.5 s.
+    // home; carrying is the cheapest, because a bag of 30 fills after four to six kills of the first ring (about
+    // forty seconds of play) and walking home is what the player first wants to do less. Attack speed is dearest:
+    // each step takes 0.1 s off a 1.0 s interval and the panel stops it at level 6, after five steps, at 0.5 s.
     public const int UpgradePowerStart = 10;
     public const int UpgradePowerPrice = 100;
     public const int UpgradeCapacityStart = 30;
