@@ -85,6 +85,15 @@ public class CommandLineTests
             Assert.Contains(option, r.Output);
         }
         Assert.DoesNotContain("--demo", r.Output);
+        Assert.DoesNotContain("--busy", r.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--busy" }, true)]
+    [InlineData(new string[0], false)]
+    public void The_hidden_busy_option_is_read(string[] args, bool busy)
+    {
+        Assert.Equal(busy, CommandLineParser.Parse(args, NoEnvironment).Options!.Busy);
     }
 }
 

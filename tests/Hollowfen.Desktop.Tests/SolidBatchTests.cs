@@ -169,7 +169,7 @@ public class SolidBatchTests
         using var f = new RenderFixture();
         MeshRenderer r = f.Mesh(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(12f));
         int big = f.Build().VertexCount;
-        r.Transform.LocalScale = new Vector3(1.2f);
+        r.Transform.LocalScale = new Vector3(2.4f);
         int middle = f.Build().VertexCount;
         r.Transform.LocalScale = new Vector3(0.5f);
         int small = f.Build().VertexCount;

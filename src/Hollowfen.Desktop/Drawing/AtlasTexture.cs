@@ -58,8 +58,9 @@ internal sealed class GroundTexture : IDisposable
         {
             var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Texture2D t = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            // One tile spans some 400 pixels of a 540-wide screen, so the texture is only ever magnified: mipmaps
+            // would never be read, yet a software rasteriser pays for choosing a level at every ground pixel.
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Repeat);
             Texture = t;
         }

@@ -69,19 +69,8 @@ internal sealed class SolidBatch
         boxes.Clear();
         shadowGroups.Clear();
 
-        statics.Refresh(registry, lighting, WhiteUv);
-        for (int c = 0; c < statics.Cells.Count; c++)
-        {
-            StaticScenery.Cell cell = statics.Cells[c];
-            if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
-            Append(statics.Positions, statics.Colors, statics.Uvs, cell.Start, cell.Count, Vector3.Zero);
-        }
-        for (int i = 0; i < statics.Shadows.Count; i++)
-        {
-            Blob b = statics.Shadows[i];
-            if (view.SphereVisible(b.Centre, Math.Max(b.RadiusX, b.RadiusZ))) shadows.Add(b);
-        }
-
+        // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
+        // software rasteriser is most of the ground's cost.
         IReadOnlyList<MeshRenderer> meshes = registry.MeshRenderers;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -97,6 +86,19 @@ internal sealed class SolidBatch
             cache.Light(r, level, lighting, WhiteUv);
             Append(cache.Positions, cache.Colors, cache.Uvs, 0, cache.Count, offset);
         }
+        statics.Refresh(registry, lighting, WhiteUv);
+        for (int c = 0; c < statics.Cells.Count; c++)
+        {
+            StaticScenery.Cell cell = statics.Cells[c];
+            if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
+            Append(statics.Positions, statics.Colors, statics.Uvs, cell.Start, cell.Count, Vector3.Zero);
+        }
+        for (int i = 0; i < statics.Shadows.Count; i++)
+        {
+            Blob b = statics.Shadows[i];
+            if (view.SphereVisible(b.Centre, Math.Max(b.RadiusX, b.RadiusZ))) shadows.Add(b);
+        }
+
         for (int i = 0; i < boxes.Count; i++)
         {
             Blob b = boxes[i].ToBlob(lighting);

@@ -21,8 +21,12 @@ internal static class UnitMeshes
         return levels[Math.Clamp(level, 0, levels.Length - 1)];
     }
 
-    /// <summary>Detail level for a shape whose bounding radius covers <paramref name="radiusPixels"/> on screen.</summary>
-    public static int LevelFor(float radiusPixels) => radiusPixels > 48f ? 0 : radiusPixels > 16f ? 1 : 2;
+    /// <summary>
+    /// Detail level for a shape whose bounding radius covers <paramref name="radiusPixels"/> on screen. The radius is
+    /// that of the box around the shape, about 1.7 times a ball's own, so a body part of an enemy 60 pixels tall
+    /// takes the coarse level and only a shape filling a good part of the screen the finest.
+    /// </summary>
+    public static int LevelFor(float radiusPixels) => radiusPixels > 80f ? 0 : radiusPixels > 32f ? 1 : 2;
 
     private static Vector3[][][] Build()
     {

@@ -135,7 +135,45 @@ internal sealed class WorldQuads
             SpriteShape.Arrow => arrow,
             _ => Pick(circles, px),
         };
-        Flat(pos, right, up, hx, hy, src, Painter2D.ToColor(s.Color));
+        if (s.Shape == SpriteShape.Ring && !s.Billboard) FlatRing(pos, right, up, hx, hy, src, Painter2D.ToColor(s.Color));
+        else Flat(pos, right, up, hx, hy, src, Painter2D.ToColor(s.Color));
+    }
+
+    /// <summary>Segments of a ground ring; a range ring some 300 pixels wide shows no corners at this count.</summary>
+    private const int RingSegments = 48;
+
+    /// <summary>
+    /// Inner edge of the ground ring picture's line, as a share of the picture's half size, with room for its soft
+    /// edge (the line lies at 0.94 and is about 0.04 wide).
+    /// </summary>
+    private const float RingInner = 0.86f;
+
+    /// <summary>
+    /// A ground ring drawn as a band of quads over its line only, with the picture mapped on as the full quad would
+    /// show it. A range ring spans metres of ground, and a software rasteriser blends every pixel of a full quad,
+    /// the empty middle included: the band is a fifth of that area.
+    /// </summary>
+    private void FlatRing(Vector3 c, Vector3 right, Vector3 up, float hx, float hy, AtlasRect src, Color color)
+    {
+        if (color.A == 0) return;
+        float u0 = src.X * invW, v0 = src.Y * invH, du = src.W * invW, dv = src.H * invH;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float step = MathF.Tau / RingSegments;
+        for (int i = 0; i < RingSegments; i++)
+        {
+            float a0 = i * step, a1 = a0 + step;
+            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
+            RingCorner(c, right, up, hx, hy, c0, s0, 1f, u0, v0, du, dv);
+            RingCorner(c, right, up, hx, hy, c0, s0, RingInner, u0, v0, du, dv);
+            RingCorner(c, right, up, hx, hy, c1, s1, RingInner, u0, v0, du, dv);
+            RingCorner(c, right, up, hx, hy, c1, s1, 1f, u0, v0, du, dv);
+        }
+    }
+
+    private static void RingCorner(Vector3 c, Vector3 right, Vector3 up, float hx, float hy, float cos, float sin, float radius, float u0, float v0, float du, float dv)
+    {
+        float x = cos * radius, y = sin * radius;
+        Corner(c + right * (x * hx) + up * (y * hy), u0 + du * (0.5f + 0.5f * x), v0 + dv * (0.5f - 0.5f * y));
     }
 
     private static Vector3 Flatten(Vector3 v, Vector3 fallback)

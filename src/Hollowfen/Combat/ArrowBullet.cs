@@ -48,7 +48,7 @@ public sealed class ArrowBullet : Component
         GameObject touched = other.GameObject;
         if (touched.CompareTag(ArrowShooter.TagEnemy))
         {
-            // Spent before the hit: a kill may switch things off and back on while the hit runs.
+            // Spent before the hit is dealt, so no other contact of this step can make it hit twice.
             spent = true;
             EnemyTargetColSize? col = touched.GetComponent<EnemyTargetColSize>();
             col?.myEnemyBase?.HitByPlayerArrow();

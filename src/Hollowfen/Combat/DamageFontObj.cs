@@ -40,7 +40,7 @@ public sealed class DamageFontObj : Component
             return;
         }
         label.GameObject.SetActive(true);
-        label.Value = damage.ToString(CultureInfo.InvariantCulture);
+        label.Value = Digits(damage);
         label.AnchoredPosition = new Vector2(0f, 1.1f);
         label.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         label.Color = critical ? CriticalColor : NormalColor;
@@ -55,6 +55,16 @@ public sealed class DamageFontObj : Component
             fade = FadeOut(tweens, tCriText);
         }
         fade.OnComplete(hide);
+    }
+
+    // The numbers a fight shows are few and repeat; each is formatted once, so hits allocate nothing in play.
+    private static readonly string?[] digits = new string?[10000];
+
+    /// <summary>Plain decimal digits, no group separators.</summary>
+    public static string Digits(int value)
+    {
+        if ((uint)value >= (uint)digits.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return digits[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     private static Tween FadeOut(TweenManager tweens, Text text) =>

@@ -121,8 +121,8 @@ internal sealed class BusyPatrol : Component
 }
 
 /// <summary>
-/// Keeps the hunter standing in the busy scene: a deep health pool for the run (not saved), refilled once it is
-/// half gone, so a crowd's blows in one frame cannot end the moment.
+/// Keeps the hunter standing in the busy scene: a deep health pool for the run (not saved), refilled once a tenth
+/// of it is gone, so a crowd's blows in one frame cannot end the moment and the bar shows few different numbers.
 /// </summary>
 internal sealed class BusyHunterPatch : Component
 {
@@ -138,6 +138,6 @@ internal sealed class BusyHunterPatch : Component
     protected override void OnUpdate()
     {
         PlayerHPManager? hp = PlayerHPManager.Instance;
-        if (hp is not null && hp.CurrentHP < hp.FullHP / 2) hp.HPInitFullHP();
+        if (hp is not null && hp.CurrentHP < hp.FullHP - BusyMaxHP / 10) hp.HPInitFullHP();
     }
 }
