@@ -26,6 +26,9 @@ internal sealed record HostOptions
 
     /// <summary>A scripted finger walks the hunter in loops (for measuring and screenshots of play).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>A map file to play instead of the shipped one.</summary>
+    public string? MapPath { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and what to print.</summary>
@@ -83,10 +86,11 @@ internal static class CommandLineParser
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
+        var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, mapFile,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -129,6 +133,7 @@ internal static class CommandLineParser
             Uncapped = parsed.GetValue(uncapped),
             Demo = parsed.GetValue(demo),
             Autopilot = parsed.GetValue(autopilot),
+            MapPath = parsed.GetValue(mapFile),
         }, 0, "", "");
     }
 

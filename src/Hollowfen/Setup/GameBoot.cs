@@ -9,11 +9,14 @@ public static class GameBoot
     public const string LoaderScene = "Loader";
     public const string GameScene = "Game";
 
-    /// <summary>Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first.</summary>
-    public static void Start(World world, bool initAllData)
+    /// <summary>
+    /// Registers every scene and loads the loader; <paramref name="initAllData"/> wipes saved state first, and
+    /// <paramref name="mapPath"/> names another map file to play (null: the shipped map).
+    /// </summary>
+    public static void Start(World world, bool initAllData, string? mapPath = null)
     {
         world.Scenes.Register(LoaderScene, w => LoaderSceneBuilder.Build(w, initAllData));
-        world.Scenes.Register(GameScene, GameSceneBuilder.Build);
+        world.Scenes.Register(GameScene, w => GameSceneBuilder.Build(w, mapPath));
         world.Scenes.LoadNow(LoaderScene);
     }
 }

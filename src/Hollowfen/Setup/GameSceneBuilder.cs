@@ -15,7 +15,10 @@ namespace Hollowfen.Setup;
 /// <summary>The "Game" scene: light, camera, map, hunter, effect pools and the in-game interface.</summary>
 public static class GameSceneBuilder
 {
-    public static void Build(World w)
+    public static void Build(World w) => Build(w, null);
+
+    /// <summary>Builds the scene on the map file at <paramref name="mapPath"/> (null: the shipped map).</summary>
+    public static void Build(World w, string? mapPath)
     {
         GameObject sun = w.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.7f));
@@ -24,7 +27,7 @@ public static class GameSceneBuilder
         light.Intensity = 0.85f;
         light.Ambient = new ColorF(0.5f, 0.54f, 0.62f);
 
-        MapBuilder.Build(w);
+        BuiltMap map = MapBuilder.Build(w, mapPath);
         PlayerMover hunter = HunterBuilder.Build(w);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
@@ -33,6 +36,8 @@ public static class GameSceneBuilder
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
+        TutorialBuilder.Build(w);
+        MapBuilder.Wire(w, map);
     }
 
     private static void BuildCamera(World w, GameObject target)
