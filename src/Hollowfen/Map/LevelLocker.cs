@@ -23,6 +23,10 @@ public sealed class LevelLocker : Component
     /// <summary>The puff shown where the gate stood when it opens; lives outside the gate so it outlasts it.</summary>
     public ParticleEffect? ptclOpen;
 
+    /// <summary>What this gate last told the player, and how many times it has spoken (the diagnostics read these).</summary>
+    public string lastMessage = "";
+    public int messagesShown;
+
     private string? needText;
 
     protected override void OnEnable()
@@ -63,5 +67,10 @@ public sealed class LevelLocker : Component
         GameObject.SetActive(false);
     }
 
-    private static void Toast(string message) => InGameUIManager.Instance?.toastMessageManager?.ShowMessage(message);
+    private void Toast(string message)
+    {
+        lastMessage = message;
+        messagesShown++;
+        InGameUIManager.Instance?.toastMessageManager?.ShowMessage(message);
+    }
 }
