@@ -59,6 +59,9 @@ public static class MapFile
         private readonly MapRules rules;
         private readonly MapData map = new();
 
+        /// <summary>Characters whose legend line was refused: their squares are ground, already said once.</summary>
+        private readonly HashSet<char> refused = new();
+
         public Reader(string source, Log log, MapRules rules)
         {
             map.source = source;
@@ -161,11 +164,13 @@ public static class MapFile
                     if (arg.Length == 0)
                     {
                         Problem($"line {lineNo}: enemy '{c}' names no kind; its squares are ground.");
+                        refused.Add(c);
                         return;
                     }
                     if (rules.EnemyKindExists is not null && !rules.EnemyKindExists(arg))
                     {
                         Problem($"line {lineNo}: enemy kind '{arg}' of '{c}' is not in the roster; its squares are ground.");
+                        refused.Add(c);
                         return;
                     }
                     e.kind = MapSquareKind.Enemy;
@@ -175,6 +180,7 @@ public static class MapFile
                     if (arg.Length == 0)
                     {
                         Problem($"line {lineNo}: boss '{c}' has no bossID; its squares are ground.");
+                        refused.Add(c);
                         return;
                     }
                     foreach (MapLegendEntry other in map.legend.Values)
@@ -182,6 +188,7 @@ public static class MapFile
                         if (other.kind == MapSquareKind.Boss && other.name == arg)
                         {
                             Problem($"line {lineNo}: bossID '{arg}' of '{c}' is already used by '{other.symbol}'; its squares are ground.");
+                            refused.Add(c);
                             return;
                         }
                     }
@@ -196,6 +203,7 @@ public static class MapFile
                     if (arg.Length == 0 || (rules.SceneExists is not null && !rules.SceneExists(arg)))
                     {
                         Problem($"line {lineNo}: exit '{c}' leads to '{arg}', which is not a scene of the game; its squares are ground.");
+                        refused.Add(c);
                         return;
                     }
                     e.kind = MapSquareKind.Exit;
@@ -203,6 +211,7 @@ public static class MapFile
                     break;
                 default:
                     Problem($"line {lineNo}: '{c}' has the unknown kind '{kind}'; its squares are ground.");
+                    refused.Add(c);
                     return;
             }
             map.legend[c] = e;
@@ -288,10 +297,11 @@ public static class MapFile
             {
                 char c = map.squares[i];
                 if (map.legend.ContainsKey(c)) continue;
+                map.squares[i] = map.defaultGround;
+                if (refused.Contains(c)) continue;
                 int row = i / side, col = i % side;
                 int textRow = side - row;
                 seen[c] = seen.TryGetValue(c, out var s) ? (s.firstRow, s.firstCol, s.count + 1) : (textRow, col + 1, 1);
-                map.squares[i] = map.defaultGround;
             }
             foreach (KeyValuePair<char, (int firstRow, int firstCol, int count)> kv in seen)
             {
