@@ -77,7 +77,7 @@ public sealed class PhysicsWorld
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => pairs.Count;
 
-    /// <summary>Occupied broad-phase cells.</summary>
+    /// <summary>Broad-phase cells made so far (a cell stays once something has stood in it).</summary>
     public int HashCellCount => hash.CellCount;
 
     /// <summary>Lets two layers meet or keeps them apart (no contacts, no pushing). All layers meet by default.</summary>

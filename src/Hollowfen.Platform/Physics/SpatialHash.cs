@@ -3,7 +3,9 @@ namespace Hollowfen.Platform.Physics;
 /// <summary>
 /// Volumes bucketed by square cells of the ground plane (x, z); height is left to the exact tests. A volume that
 /// would cover too many cells (a whole-map trigger) is kept in a short list that every query reads instead.
-/// Cells are dropped when they empty and their lists reused, so a roaming body leaves nothing behind.
+/// A cell keeps its list once made, even when it empties: map cells that switch their scenery off and on again
+/// would otherwise hand lists of the wrong sizes back and forth and grow new ones on every crossing. The lists
+/// are bounded by the ground ever covered.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -12,7 +14,6 @@ internal sealed class SpatialHash
 
     private readonly float inverseCellSize;
     private readonly Dictionary<long, List<Volume>> cells = new(MixedLongComparer.Instance);
-    private readonly Stack<List<Volume>> spareLists = new();
     private readonly List<Volume> oversized = new();
 
     public SpatialHash(float cellSize) => inverseCellSize = 1f / cellSize;
@@ -46,7 +47,7 @@ internal sealed class SpatialHash
                 long key = Key(x, z);
                 if (!cells.TryGetValue(key, out List<Volume>? list))
                 {
-                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Volume>(4);
+                    list = new List<Volume>(4);
                     cells.Add(key, list);
                 }
                 list.Add(v);
@@ -70,11 +71,6 @@ internal sealed class SpatialHash
                 long key = Key(x, z);
                 if (!cells.TryGetValue(key, out List<Volume>? list)) continue;
                 list.Remove(v);
-                if (list.Count == 0)
-                {
-                    cells.Remove(key);
-                    spareLists.Push(list);
-                }
             }
         }
     }
@@ -92,7 +88,7 @@ internal sealed class SpatialHash
         long span = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         if (span > cells.Count)
         {
-            // A wide query: reading the occupied cells is cheaper than probing empty ones.
+            // A wide query: reading the cells made so far is cheaper than probing every cell of the area.
             foreach (KeyValuePair<long, List<Volume>> cell in cells)
             {
                 List<Volume> list = cell.Value;
