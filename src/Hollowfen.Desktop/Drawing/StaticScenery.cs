@@ -16,6 +16,8 @@ internal sealed class StaticScenery
     private readonly List<MeshRenderer> members = new();
     private readonly Dictionary<object, int> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<SolidBatch.ShadowBox> boxes = new();
+    private long[] keys = Array.Empty<long>();
+    private MeshRenderer[] order = Array.Empty<MeshRenderer>();
     private bool built;
     private int builtVersion;
     private long builtStamp;
@@ -69,16 +71,23 @@ internal sealed class StaticScenery
             members.Add(r);
             total += UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel).Length;
         }
-        var keys = new long[members.Count];
-        var order = new MeshRenderer[members.Count];
-        for (int i = 0; i < members.Count; i++)
+        // Map cells switching on and off change the set often: the sort arrays are kept, and each renderer keeps
+        // its lit triangles, so a rebuild mostly copies.
+        int count = members.Count;
+        if (keys.Length < count)
+        {
+            keys = new long[count * 2];
+            order = new MeshRenderer[count * 2];
+        }
+        for (int i = 0; i < count; i++)
         {
             Vector3 p = members[i].Transform.Position;
             long cx = (long)MathF.Floor(p.X / SolidBatch.CellSize), cz = (long)MathF.Floor(p.Z / SolidBatch.CellSize);
             keys[i] = (cx << 32) ^ (cz & 0xFFFFFFFFL);
             order[i] = members[i];
         }
-        Array.Sort(keys, order);
+        Array.Sort(keys, order, 0, count);
+        Array.Clear(order, count, order.Length - count);
         if (Positions.Length < total)
         {
             Positions = new Vector3[total];
@@ -89,13 +98,13 @@ internal sealed class StaticScenery
         int at = 0;
         int cellStart = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < order.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             MeshRenderer r = order[i];
             Matrix4x4 m = r.Transform.LocalToWorld;
             Vector3 half = PrimitiveShapes.WorldHalfExtents(r.Shape, m);
             Vector3 centre = m.Translation;
-            at += SolidBatch.Write(r, m, SolidBatch.StaticLevel, lighting, whiteUv, Positions, Colors, Uvs, at);
+            at += LitTriangles.Of(r).Copy(r, m, lighting, whiteUv, Positions, Colors, Uvs, at);
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -109,7 +118,7 @@ internal sealed class StaticScenery
                     boxes.Add(box);
                 }
             }
-            bool cellEnds = i == order.Length - 1 || keys[i + 1] != keys[i];
+            bool cellEnds = i == count - 1 || keys[i + 1] != keys[i];
             if (cellEnds)
             {
                 Vector3 c = (min + max) * 0.5f;
@@ -120,5 +129,55 @@ internal sealed class StaticScenery
             }
         }
         for (int i = 0; i < boxes.Count; i++) shadows.Add(boxes[i].ToBlob(lighting));
+    }
+
+    /// <summary>One static renderer's lit triangles, relit only when its transform, material, shape or the light change.</summary>
+    private sealed class LitTriangles
+    {
+        private int version = int.MinValue;
+        private int materialVersion;
+        private Material? material;
+        private PrimitiveShape shape;
+        private Lighting lighting;
+        private Vector2 white;
+        private Vector3[] positions = Array.Empty<Vector3>();
+        private uint[] colors = Array.Empty<uint>();
+        private Vector2[] uvs = Array.Empty<Vector2>();
+        private int count;
+
+        public static LitTriangles Of(MeshRenderer r)
+        {
+            if (r.HostState is LitTriangles t) return t;
+            t = new LitTriangles();
+            r.HostState = t;
+            return t;
+        }
+
+        public int Copy(MeshRenderer r, in Matrix4x4 m, in Lighting light, Vector2 whiteUv, Vector3[] pos, uint[] col, Vector2[] uv, int at)
+        {
+            Material mat = r.Material;
+            int v = r.Transform.Version;
+            if (v != version || mat != material || mat.Version != materialVersion || r.Shape != shape || light != lighting || whiteUv != white)
+            {
+                version = v;
+                material = mat;
+                materialVersion = mat.Version;
+                shape = r.Shape;
+                lighting = light;
+                white = whiteUv;
+                int n = UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel).Length;
+                if (positions.Length < n)
+                {
+                    positions = new Vector3[n];
+                    colors = new uint[n];
+                    uvs = new Vector2[n];
+                }
+                count = SolidBatch.Write(r, m, SolidBatch.StaticLevel, light, whiteUv, positions, colors, uvs, 0);
+            }
+            Array.Copy(positions, 0, pos, at, count);
+            Array.Copy(colors, 0, col, at, count);
+            Array.Copy(uvs, 0, uv, at, count);
+            return count;
+        }
     }
 }

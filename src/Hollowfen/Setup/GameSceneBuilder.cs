@@ -48,7 +48,8 @@ public static class GameSceneBuilder
         go.Transform.Rotation = MathUtil.LookRotation(-offset);
         Camera cam = go.AddComponent<Camera>();
         cam.FieldOfView = Tuning.CameraFieldOfView;
-        cam.Background = ColorF.FromBytes(120, 180, 100);
+        // Past the map's edge the screen shows the woods' floor; clearing to it costs nothing.
+        cam.Background = Tuning.Outskirts;
         go.AddComponent<FixedStepInterpolator>();
         go.AddComponent(new CameraMove
         {

@@ -58,7 +58,6 @@ public static class MapBuilder
     public static BuiltMap Build(World w, MapData data)
     {
         GameObject root = w.CreateObject("Map");
-        Prim(w, "Outskirts", root.Transform, PrimitiveShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(Tuning.OutskirtsSize, 1f, Tuning.OutskirtsSize), Tuning.Outskirts, isStatic: true, shadow: false);
 
         GameObject gridGo = w.CreateObject("Grid", root.Transform);
         GridManager grid = gridGo.AddComponent(new GridManager { gridSize = data.gridSize, origin = data.Origin, cellSize = data.cellSize });
@@ -70,6 +69,7 @@ public static class MapBuilder
         BuildGates(w, root.Transform, map);
         BuildExits(w, root.Transform, map);
         BuildOuterWall(w, root.Transform, data);
+        BuildOutskirts(w, root.Transform, data);
         CollectSpawns(map);
         return map;
     }
@@ -104,22 +104,11 @@ public static class MapBuilder
 
         int side = MapData.SquaresPerCell;
         int col0 = n % data.gridSize * side, row0 = n / data.gridSize * side;
+        string baseGround = CellGround(data, n);
         var ground = new string[side * side];
-        var counts = new Dictionary<string, int>();
         for (int r = 0; r < side; r++)
         {
-            for (int c = 0; c < side; c++)
-            {
-                string g = GroundAt(data, col0 + c, row0 + r);
-                ground[r * side + c] = g;
-                if (g != Water) counts[g] = counts.TryGetValue(g, out int k) ? k + 1 : 1;
-            }
-        }
-        string baseGround = data.legend[data.defaultGround].name;
-        int best = 0;
-        foreach (KeyValuePair<string, int> kv in counts)
-        {
-            if (kv.Value > best) (baseGround, best) = (kv.Key, kv.Value);
+            for (int c = 0; c < side; c++) ground[r * side + c] = GroundAt(data, col0 + c, row0 + r) ?? baseGround;
         }
         uint h = Hash(n, 991);
         float tint = 0.97f + (h % 61) / 1000f;
@@ -160,18 +149,34 @@ public static class MapBuilder
         return true;
     }
 
-    /// <summary>The ground a square shows: its own for a ground character, water for water, else the ground beside it.</summary>
-    private static string GroundAt(MapData data, int col, int row)
+    /// <summary>The ground a square shows: its own for a ground character, water for water; null (the cell's own ground) under anything else.</summary>
+    private static string? GroundAt(MapData data, int col, int row)
     {
         MapLegendEntry e = data.legend[data.At(col, row)];
         if (e.kind == MapSquareKind.Ground) return e.name;
         if (e.kind == MapSquareKind.Scenery && e.scenery == SceneryKind.Water) return Water;
-        for (int d = 1; d < 3; d++)
+        return null;
+    }
+
+    /// <summary>The ground most of a cell's squares show; scenery takes its look from it.</summary>
+    private static string CellGround(MapData data, int cell)
+    {
+        int side = MapData.SquaresPerCell;
+        int col0 = cell % data.gridSize * side, row0 = cell / data.gridSize * side;
+        var counts = new Dictionary<string, int>();
+        string best = data.legend[data.defaultGround].name;
+        int most = 0;
+        for (int r = 0; r < side; r++)
         {
-            if (data.InMap(col - d, row) && data.legend[data.At(col - d, row)] is { kind: MapSquareKind.Ground } left) return left.name;
-            if (data.InMap(col, row - d) && data.legend[data.At(col, row - d)] is { kind: MapSquareKind.Ground } below) return below.name;
+            for (int c = 0; c < side; c++)
+            {
+                string? g = GroundAt(data, col0 + c, row0 + r);
+                if (g is null || g == Water) continue;
+                int n = counts[g] = counts.TryGetValue(g, out int k) ? k + 1 : 1;
+                if (n > most) (best, most) = (g, n);
+            }
         }
-        return data.legend[data.defaultGround].name;
+        return best;
     }
 
     private static ColorF GroundColor(World w, string name)
@@ -196,7 +201,9 @@ public static class MapBuilder
                 if (h % 3 != 0) continue;
                 float x = (c + 0.2f + (h >> 4) % 60 / 100f) * sq - half, z = (r + 0.2f + (h >> 10) % 60 / 100f) * sq - half;
                 ColorF petal = ((h >> 16) % 3) switch { 0 => ColorF.FromBytes(255, 236, 120), 1 => ColorF.FromBytes(250, 250, 245), _ => ColorF.FromBytes(240, 140, 170) };
-                Prim(w, "Flower", cell, PrimitiveShape.Sphere, new Vector3(x, 0.12f, z), new Vector3(0.28f, 0.18f, 0.28f), petal, isStatic: true, shadow: false);
+                // A turned cube reads as a blossom at this size for a tenth of a sphere's triangles.
+                Prim(w, "Flower", cell, PrimitiveShape.Cube, new Vector3(x, 0.1f, z), new Vector3(0.26f, 0.14f, 0.26f), petal, isStatic: true, shadow: false)
+                    .Transform.LocalRotation = MathUtil.YawRotation(0.785f + h % 7 * 0.1f);
             }
         }
     }
@@ -227,7 +234,7 @@ public static class MapBuilder
     {
         uint h = Hash(col, row);
         Vector3 at = data.SquareCentre(col, row);
-        string ground = GroundAt(data, col, row);
+        string ground = GroundAt(data, col, row) ?? CellGround(data, data.CellOf(col, row));
         GameObject go = w.CreateObject(kind.ToString(), parent);
         go.Tag = GridBoxObj.TagEnv;
         go.Transform.Position = at;
@@ -250,7 +257,7 @@ public static class MapBuilder
                 Tree(w, t, ground, j, s, h);
                 break;
             case SceneryKind.Rock:
-                ColorF rc = ground is "peat" ? Tuning.FenRock : ground is "stone" ? Tuning.AshRock : Tuning.Rock;
+                ColorF rc = ground is "peat" ? Tuning.FenRock : ground is "stone" or "heath" ? Tuning.AshRock : Tuning.Rock;
                 MeshRenderer rock = Prim(w, "Rock", t, PrimitiveShape.Sphere, j + new Vector3(0f, 0.45f * s, 0f), new Vector3(1.9f, 1.2f, 1.6f) * s, rc, isStatic: true);
                 rock.Transform.LocalRotation = MathUtil.YawRotation(h % 628 / 100f);
                 if (h % 3 == 0) Prim(w, "Pebble", t, PrimitiveShape.Sphere, j + new Vector3(0.9f, 0.2f, -0.6f) * s, new Vector3(0.8f, 0.5f, 0.7f) * s, Tint(rc, 0.9f), isStatic: true);
@@ -261,8 +268,9 @@ public static class MapBuilder
                     float a = i * 2.1f + h % 7;
                     var p = new Vector3(MathF.Cos(a) * 0.45f, 0f, MathF.Sin(a) * 0.45f) + j;
                     float tall = (1.3f + (h >> (i * 3)) % 5 * 0.15f) * s;
-                    Prim(w, "Stalk", t, PrimitiveShape.Cylinder, p + new Vector3(0f, tall * 0.5f, 0f), new Vector3(0.09f, tall, 0.09f), Tuning.ReedStalk, isStatic: true, shadow: i == 0);
-                    Prim(w, "Head", t, PrimitiveShape.Cylinder, p + new Vector3(0f, tall, 0f), new Vector3(0.17f, 0.4f, 0.17f), Tuning.ReedHead, isStatic: true, shadow: false);
+                    // Thin boxes: a reed's round is never seen at this size, its triangles would be.
+                    Prim(w, "Stalk", t, PrimitiveShape.Cube, p + new Vector3(0f, tall * 0.5f, 0f), new Vector3(0.09f, tall, 0.09f), Tuning.ReedStalk, isStatic: true, shadow: i == 0);
+                    Prim(w, "Head", t, PrimitiveShape.Cube, p + new Vector3(0f, tall, 0f), new Vector3(0.17f, 0.4f, 0.17f), Tuning.ReedHead, isStatic: true, shadow: false);
                 }
                 break;
             case SceneryKind.Water:
@@ -281,10 +289,10 @@ public static class MapBuilder
                 Prim(w, "Crown", t, PrimitiveShape.Sphere, j + new Vector3(0f, 2.3f * s, 0f), new Vector3(2.8f, 1.9f, 2.8f) * s, Tuning.WillowLeaves, isStatic: true);
                 break;
             case "moss" or "forest":
-                s *= 1.15f;
-                Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 1f * s, 0f), new Vector3(0.55f, 2f, 0.55f) * s, Tuning.Trunk, isStatic: true);
-                Prim(w, "Crown", t, PrimitiveShape.Sphere, j + new Vector3(0f, 2.6f * s, 0f), new Vector3(3f, 2.4f, 3f) * s, Tuning.OakLeavesDark, isStatic: true);
-                Prim(w, "Top", t, PrimitiveShape.Sphere, j + new Vector3(0.3f, 3.4f * s, -0.2f), new Vector3(2f, 1.6f, 2f) * s, Tuning.OakLeaves, isStatic: true);
+                // Broad but low, so the hunter still shows between them from the camera's height.
+                Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 0.8f * s, 0f), new Vector3(0.5f, 1.6f, 0.5f) * s, Tuning.Trunk, isStatic: true);
+                Prim(w, "Crown", t, PrimitiveShape.Sphere, j + new Vector3(0f, 2.1f * s, 0f), new Vector3(2.5f, 1.9f, 2.5f) * s, Tuning.OakLeavesDark, isStatic: true);
+                Prim(w, "Top", t, PrimitiveShape.Sphere, j + new Vector3(0.25f, 2.8f * s, -0.15f), new Vector3(1.6f, 1.2f, 1.6f) * s, Tuning.OakLeaves, isStatic: true);
                 break;
             case "peat":
                 Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 1.2f * s, 0f), new Vector3(0.35f, 2.4f, 0.35f) * s, Tuning.DeadWood, isStatic: true);
@@ -303,7 +311,7 @@ public static class MapBuilder
                 {
                     s *= 0.8f;
                     Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 0.8f * s, 0f), new Vector3(0.45f, 1.6f, 0.45f) * s, Tuning.Trunk, isStatic: true);
-                    Prim(w, "Leaves", t, PrimitiveShape.Cone, j + new Vector3(0f, 2.6f * s, 0f), new Vector3(2.6f, 2.6f, 2.6f) * s, ground == "stone" ? Tuning.OakLeavesDark : Tuning.TreeLeavesDark, isStatic: true);
+                    Prim(w, "Leaves", t, PrimitiveShape.Cone, j + new Vector3(0f, 2.6f * s, 0f), new Vector3(2.6f, 2.6f, 2.6f) * s, ground is "stone" or "heath" ? Tuning.OakLeavesDark : Tuning.TreeLeavesDark, isStatic: true);
                     Prim(w, "Top", t, PrimitiveShape.Cone, j + new Vector3(0f, 3.8f * s, 0f), new Vector3(1.9f, 2.0f, 1.9f) * s, Tuning.TreeLeaves, isStatic: true);
                 }
                 break;
@@ -472,6 +480,43 @@ public static class MapBuilder
         Wall(w, walls.Transform, new Vector3(o.X + span * 0.5f, 0f, o.Y + rowsSpan + t * 0.5f), new Vector3(span + 2f * t, hgt, t));
         Wall(w, walls.Transform, new Vector3(o.X - t * 0.5f, 0f, o.Y + rowsSpan * 0.5f), new Vector3(t, hgt, rowsSpan));
         Wall(w, walls.Transform, new Vector3(o.X + span + t * 0.5f, 0f, o.Y + rowsSpan * 0.5f), new Vector3(t, hgt, rowsSpan));
+    }
+
+    /// <summary>
+    /// A band of woods beyond the edges the player can walk up to, so the screen shows forest past the wall, not
+    /// bare ground. Only looks: no volumes, in no cell.
+    /// </summary>
+    private static void BuildOutskirts(World w, Transform root, MapData data)
+    {
+        GameObject band = w.CreateObject("OutskirtsWood", root);
+        int side = data.Side;
+        int lastRow = (data.cells - 1) / data.gridSize * MapData.SquaresPerCell + MapData.SquaresPerCell - 1;
+        float sq = data.SquareSize;
+        for (int i = 0; i < side; i += 2)
+        {
+            Edge(i, 1, i, 0, new Vector3(0f, 0f, -1f));
+            Edge(i, lastRow - 1, i, lastRow, new Vector3(0f, 0f, 1f));
+        }
+        for (int i = 0; i <= lastRow; i += 2)
+        {
+            Edge(1, i, 0, i, new Vector3(-1f, 0f, 0f));
+            Edge(side - 2, i, side - 1, i, new Vector3(1f, 0f, 0f));
+        }
+
+        void Edge(int innerCol, int innerRow, int col, int row, Vector3 outward)
+        {
+            if (!data.IsBuilt(innerCol, innerRow) || GroundAt(data, innerCol, innerRow) is null or "forest") return;
+            Vector3 edge = data.SquareCentre(col, row) + outward * (sq * 0.5f);
+            for (int k = 0; k < 3; k++)
+            {
+                uint h = Hash(col * 7 + k, row * 13 - k);
+                var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
+                float jitter = ((int)(h % 100) - 50) / 60f;
+                Vector3 at = edge + outward * (1.6f + k * 2.8f) + along * ((k % 2) * sq + jitter);
+                Transform t = Pivot(w, "Tree", band.Transform, at).Transform;
+                Tree(w, t, k == 2 ? "forest" : "grass", Vector3.Zero, 0.9f + (h >> 8) % 30 / 100f + k * 0.08f, h);
+            }
+        }
     }
 
     private static void Wall(World w, Transform parent, Vector3 centre, Vector3 size)

@@ -41,9 +41,6 @@ public static partial class Tuning
     public const float WallHeight = 6f;
     public const float WallThickness = 4f;
 
-    /// <summary>Ground beyond the map, so the screen never shows the sky-coloured void at the edges.</summary>
-    public const float OutskirtsSize = 600f;
-
     public const float DogHouseMarkSize = 3.2f;
 
     // ---- the tutorial hints (1080 × 1920 canvas, from the top left) ----------------------------
@@ -57,6 +54,7 @@ public static partial class Tuning
     public const string TutoShootText = "Stand still near prey to shoot";
 
     // ---- map palette -------------------------------------------------------------------------
+    /// <summary>The camera clears to this: the woods' floor beyond the map's edge.</summary>
     public static readonly ColorF Outskirts = ColorF.FromBytes(52, 104, 60);
     public static readonly ColorF Water = ColorF.FromBytes(78, 150, 204);
     public static readonly ColorF WaterDeep = ColorF.FromBytes(58, 118, 178);
@@ -89,7 +87,8 @@ public static partial class Tuning
             "mud" => (true, ColorF.FromBytes(132, 112, 78)),
             "moss" => (true, ColorF.FromBytes(82, 136, 70)),
             "peat" => (true, ColorF.FromBytes(110, 104, 78)),
-            "stone" => (true, ColorF.FromBytes(156, 146, 128)),
+            "stone" => (true, ColorF.FromBytes(168, 154, 130)),
+            "heath" => (true, ColorF.FromBytes(138, 142, 86)),
             "forest" => (true, ColorF.FromBytes(64, 116, 64)),
             _ => (false, GrassLight),
         };
