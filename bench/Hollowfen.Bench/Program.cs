@@ -23,4 +23,10 @@ if (args.Length > 0 && args[0] == "--alloc")
     return;
 }
 
+if (args.Length > 0 && args[0] == "--enemies")
+{
+    EnemyCrowd.Report();
+    return;
+}
+
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(GameFrameBench).Assembly).Run(args);

@@ -29,6 +29,9 @@ internal sealed record HostOptions
 
     /// <summary>A map file to play instead of the shipped one.</summary>
     public string? MapPath { get; init; }
+
+    /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
+    public bool Busy { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and what to print.</summary>
@@ -86,11 +89,12 @@ internal static class CommandLineParser
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
+        var busy = new Option<bool>("--busy") { Hidden = true };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, busy, mapFile,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -133,6 +137,7 @@ internal static class CommandLineParser
             Uncapped = parsed.GetValue(uncapped),
             Demo = parsed.GetValue(demo),
             Autopilot = parsed.GetValue(autopilot),
+            Busy = parsed.GetValue(busy),
             MapPath = parsed.GetValue(mapFile),
         }, 0, "", "");
     }

@@ -34,6 +34,11 @@ public sealed class World : IDisposable
     public const int MaxFixedStepsPerFrame = 8;
 
     private readonly List<Component> components = new();
+    // Only components that override a per-frame callback are visited for it: a map full of sleeping enemies,
+    // each a few dozen parts, must not cost a frame anything.
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedSteppers = new();
+    private readonly List<Component> immediateDrawers = new();
     private readonly List<Component> pendingStarts = new();
     private readonly List<GameObject> destroyedObjects = new();
     private int buildDepth;
@@ -181,7 +186,44 @@ public sealed class World : IDisposable
 
     internal int NextObjectId() => nextObjectId++;
 
-    internal void Register(Component c) => components.Add(c);
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        CallbackKinds kinds = CallbackKindsOf(c.GetType());
+        if ((kinds & CallbackKinds.Update) != 0) updaters.Add(c);
+        if ((kinds & CallbackKinds.FixedStep) != 0) fixedSteppers.Add(c);
+        if ((kinds & CallbackKinds.DrawImmediate) != 0) immediateDrawers.Add(c);
+    }
+
+    /// <summary>Components overriding <see cref="Component.OnDrawImmediate"/>, in creation order.</summary>
+    internal IReadOnlyList<Component> ImmediateDrawers => immediateDrawers;
+
+    [Flags]
+    private enum CallbackKinds { None = 0, Update = 1, FixedStep = 2, DrawImmediate = 4 }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackKinds> callbackKinds = new();
+
+    private static CallbackKinds CallbackKindsOf(Type type) => callbackKinds.GetOrAdd(type, static t =>
+    {
+        CallbackKinds k = CallbackKinds.None;
+        if (Overrides(t, nameof(Component.OnUpdate))) k |= CallbackKinds.Update;
+        if (Overrides(t, nameof(Component.OnFixedStep))) k |= CallbackKinds.FixedStep;
+        if (Overrides(t, nameof(Component.OnDrawImmediate))) k |= CallbackKinds.DrawImmediate;
+        return k;
+    });
+
+    private static bool Overrides(Type type, string callback)
+    {
+        const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (System.Reflection.MethodInfo m in t.GetMethods(any | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == callback && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+            }
+        }
+        return false;
+    }
 
     internal void QueueStart(Component c)
     {
@@ -203,6 +245,9 @@ public sealed class World : IDisposable
     {
         if (destroyedObjects.Count == 0) return;
         components.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        fixedSteppers.RemoveAll(static c => c.IsDestroyed);
+        immediateDrawers.RemoveAll(static c => c.IsDestroyed);
         pendingStarts.RemoveAll(static c => c.IsDestroyed);
         destroyedObjects.Clear();
     }
@@ -246,10 +291,10 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         Ui.DeliverInput(Input);
 
-        int count = components.Count;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = components[i];
+            Component c = updaters[i];
             if (c.IsStarted && c.IsActiveAndEnabled) c.OnUpdate();
         }
 
@@ -289,10 +334,10 @@ public sealed class World : IDisposable
         RunPendingStarts();
         Physics.BeginFixedStep();
         Time.FixedStepCount++;
-        int count = components.Count;
+        int count = fixedSteppers.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = components[i];
+            Component c = fixedSteppers[i];
             if (c.IsStarted && c.IsActiveAndEnabled) c.OnFixedStep();
         }
         Physics.Step(fixedDt);

@@ -119,7 +119,10 @@ internal sealed partial class Renderer
             TextAlign.Right => PaintAlign.Right,
             _ => PaintAlign.Center,
         };
-        painter.TextBox(value, x, y, w, h, text.FontSize * ppu, align, fill, outline, text.OutlineWidth * ppu, wrap: false);
+        // A scaled label (a pop, a shrinking damage number) draws its letters at the scale, not just its box.
+        float k = ppu * MathF.Abs(text.AccumulatedScale.Y);
+        if (text.FontSize * k < 1f) return;
+        painter.TextBox(value, x, y, w, h, text.FontSize * k, align, fill, outline, text.OutlineWidth * k, wrap: false);
     }
 
     private static bool IsUnder(UiNode node, ScrollView view)

@@ -45,7 +45,11 @@ public sealed class PhysicsWorld
     private readonly List<Volume> queuedVolumes = new();
     private readonly List<Body> queuedBodies = new();
     private readonly List<FixedStepInterpolator> interpolators = new();
-    private readonly List<Volume> live = new();
+    // This step's live volumes sorted by what each pass needs, so no pass reads every volume of the map: on a big
+    // map those reads miss the caches, and a step cost more per volume the more volumes there were.
+    private readonly List<Volume> fixedOrKinematic = new();
+    private readonly List<Volume> carried = new();
+    private readonly List<Volume> changedVolumes = new();
     private readonly List<Volume> candidates = new();
     private readonly List<Volume> partCandidates = new();
     private readonly List<ContactPair> ended = new();
@@ -58,6 +62,8 @@ public sealed class PhysicsWorld
     private int stepIndex;
     private int stamp;
     private bool filterChanged;
+    /// <summary>Bumped whenever a body joins or leaves, so a volume's cached carrier is looked up again.</summary>
+    private int bodyEpoch;
 
     internal PhysicsWorld(World world)
     {
@@ -77,7 +83,7 @@ public sealed class PhysicsWorld
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => pairs.Count;
 
-    /// <summary>Broad-phase cells made so far (a cell stays once something has stood in it).</summary>
+    /// <summary>Occupied broad-phase cells.</summary>
     public int HashCellCount => hash.CellCount;
 
     /// <summary>Lets two layers meet or keeps them apart (no contacts, no pushing). All layers meet by default.</summary>
@@ -139,6 +145,7 @@ public sealed class PhysicsWorld
 
     internal void QueueRegistration(Body b, bool register)
     {
+        bodyEpoch++;
         b.WantRegistered = register;
         if (b.QueuedForRegistration) return;
         b.QueuedForRegistration = true;
@@ -240,11 +247,7 @@ public sealed class PhysicsWorld
         ApplyRegistrations();
         GatherParticipants();
         MoveKinematicBodies(dt);
-        for (int i = 0; i < live.Count; i++)
-        {
-            Volume v = live[i];
-            if (v.StepBody is null || v.StepBody.IsKinematic) SyncAndHash(v);
-        }
+        for (int i = 0; i < fixedOrKinematic.Count; i++) SyncAndHash(fixedOrKinematic[i]);
         MoveDynamicBodies(dt);
         PartDynamicBodies();
         RecordDrawPositions();
@@ -270,7 +273,9 @@ public sealed class PhysicsWorld
             b.PreviousPosition = p;
         }
 
-        live.Clear();
+        fixedOrKinematic.Clear();
+        carried.Clear();
+        changedVolumes.Clear();
         bool refilter = filterChanged;
         filterChanged = false;
         for (int i = 0; i < volumes.Count; i++)
@@ -280,9 +285,10 @@ public sealed class PhysicsWorld
             if (!v.IsStarted || !v.IsActiveAndEnabled) continue;
             v.LiveStep = stepIndex;
             v.StepEpoch = v.Epoch;
-            Body? body = v.AttachedBody;
+            int version = v.Transform.Version;
+            Body? body = CarrierOf(v, version);
             if (body is not null && !IsLive(body)) body = null;
-            bool changed = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || v.Transform.Version != v.SeenVersion;
+            bool changed = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || version != v.SeenVersion;
             v.StepBody = body;
             if (changed)
             {
@@ -292,14 +298,32 @@ public sealed class PhysicsWorld
             }
             v.Changed = changed;
             v.StartCenter = v.WorldCenter;
-            live.Add(v);
-            if (body is null) continue;
+            if (changed) changedVolumes.Add(v);
+            if (body is null)
+            {
+                // A volume without a body only moves when code moves it, which the version shows here.
+                if (changed) fixedOrKinematic.Add(v);
+                continue;
+            }
+            if (body.IsKinematic) fixedOrKinematic.Add(v);
+            else carried.Add(v);
             body.StepVolumes.Add(v);
             if (v.IsTrigger) continue;
             body.HasSolids = true;
             float extent = v.Kind == ShapeKind.Sphere ? v.WorldRadius : MathF.Min(v.HalfExtents.X, MathF.Min(v.HalfExtents.Y, v.HalfExtents.Z));
             if (extent < body.SmallestSolidExtent) body.SmallestSolidExtent = extent;
         }
+    }
+
+    /// <summary>The body carrying the volume, looked up again only after a body came or went or the volume's transform changed (a re-parenting changes it).</summary>
+    private Body? CarrierOf(Volume v, int version)
+    {
+        if (v.CarrierEpoch == bodyEpoch && v.CarrierVersion == version) return v.Carrier;
+        Body? body = v.AttachedBody;
+        v.Carrier = body;
+        v.CarrierEpoch = bodyEpoch;
+        v.CarrierVersion = version;
+        return body;
     }
 
     private static Vector3 StepDisplacement(Body b, float dt)
@@ -328,6 +352,7 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
+            if (!v.Changed) changedVolumes.Add(v);
             v.Changed = true;
         }
         if (v.Changed || !v.InHash) hash.Update(v, v.SweptBounds);
@@ -359,11 +384,7 @@ public sealed class PhysicsWorld
             }
             if (b.WorkPosition != origin) b.Transform.Position = b.WorkPosition;
         }
-        for (int i = 0; i < live.Count; i++)
-        {
-            Volume v = live[i];
-            if (v.StepBody is { IsKinematic: false }) SyncAndHash(v);
-        }
+        for (int i = 0; i < carried.Count; i++) SyncAndHash(carried[i]);
     }
 
     private static void ShiftBody(Body b, Vector3 d)
@@ -430,9 +451,9 @@ public sealed class PhysicsWorld
     private void PartDynamicBodies()
     {
         bool anyParted = false;
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < carried.Count; i++)
         {
-            Volume v = live[i];
+            Volume v = carried[i];
             Body? a = v.StepBody;
             if (!v.Changed || v.IsTrigger || a is null || a.IsKinematic) continue;
             hash.Query(v.CurrentBounds, ++stamp, partCandidates);
@@ -493,10 +514,9 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         int checks = 0;
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < changedVolumes.Count; i++)
         {
-            Volume v = live[i];
-            if (!v.Changed) continue;
+            Volume v = changedVolumes[i];
             Bounds area = v.SweptBounds.Expanded(ContactSkin);
             hash.Query(area, ++stamp, candidates);
             for (int j = 0; j < candidates.Count; j++)

@@ -3,22 +3,47 @@ namespace Hollowfen.Platform.Physics;
 /// <summary>
 /// Volumes bucketed by square cells of the ground plane (x, z); height is left to the exact tests. A volume that
 /// would cover too many cells (a whole-map trigger) is kept in a short list that every query reads instead.
-/// A cell keeps its list once made, even when it empties: map cells that switch their scenery off and on again
-/// would otherwise hand lists of the wrong sizes back and forth and grow new ones on every crossing. The lists
-/// are bounded by the ground ever covered.
+///
+/// Cells are grouped in tiles of 4 × 4 whose sixteen list heads sit side by side, and the lists are chains of
+/// small nodes in one array. A query of nearby cells thus reads one or a few tiles, one table look-up each, and
+/// never a scattered object per cell: on a big map the table outgrows the processor's caches, and a look-up per
+/// cell into it, each a miss, made every query dearer the more the map held. Tiles are dropped when they empty
+/// and their blocks and nodes reused, so a roaming body leaves nothing behind.
 /// </summary>
 internal sealed class SpatialHash
 {
     private const int MaxCellsPerVolume = 64;
     private const int CellLimit = 1 << 28;
+    private const int TileShift = 2;
+    private const int TileSide = 1 << TileShift;
+    private const int TileMask = TileSide - 1;
+    private const int CellsPerTile = TileSide * TileSide;
+    private const int None = -1;
+
+    private struct Node
+    {
+        public Volume Volume;
+        public int Next;
+    }
 
     private readonly float inverseCellSize;
-    private readonly Dictionary<long, List<Volume>> cells = new(MixedLongComparer.Instance);
+    /// <summary>Tile key → tile number; the tile's cell heads are <see cref="heads"/>[number × 16 ..].</summary>
+    private readonly Dictionary<long, int> tiles = new(MixedLongComparer.Instance);
+    private readonly Stack<int> spareTiles = new();
     private readonly List<Volume> oversized = new();
+    private int[] heads = new int[CellsPerTile * 16];
+    private int[] tileEntries = new int[16];
+    private long[] tileKeys = new long[16];
+    private int tileCount;
+    private Node[] nodes = new Node[256];
+    private int nodeCount;
+    private int freeNode = None;
+    private int occupiedCells;
 
     public SpatialHash(float cellSize) => inverseCellSize = 1f / cellSize;
 
-    public int CellCount => cells.Count;
+    /// <summary>Cells that hold at least one volume.</summary>
+    public int CellCount => occupiedCells;
 
     /// <summary>Puts the volume under <paramref name="bounds"/>; cheap when it stays in the same cells.</summary>
     public void Update(Volume v, Bounds bounds)
@@ -44,13 +69,12 @@ internal sealed class SpatialHash
         {
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out List<Volume>? list))
-                {
-                    list = new List<Volume>(4);
-                    cells.Add(key, list);
-                }
-                list.Add(v);
+                int tile = TileFor(x, z, create: true);
+                int head = tile * CellsPerTile + Local(x, z);
+                if (heads[head] == None) occupiedCells++;
+                int n = NewNode(v, heads[head]);
+                heads[head] = n;
+                tileEntries[tile]++;
             }
         }
     }
@@ -68,9 +92,12 @@ internal sealed class SpatialHash
         {
             for (int z = v.HashZ0; z <= v.HashZ1; z++)
             {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out List<Volume>? list)) continue;
-                list.Remove(v);
+                int tile = TileFor(x, z, create: false);
+                if (tile == None) continue;
+                int head = tile * CellsPerTile + Local(x, z);
+                if (!Unlink(head, v)) continue;
+                if (heads[head] == None) occupiedCells--;
+                if (--tileEntries[tile] == 0) DropTile(tile);
             }
         }
     }
@@ -85,23 +112,40 @@ internal sealed class SpatialHash
         for (int i = 0; i < oversized.Count; i++) Visit(oversized[i], area, stamp, results);
         if (!float.IsFinite(area.Min.X) || !float.IsFinite(area.Min.Z) || !float.IsFinite(area.Max.X) || !float.IsFinite(area.Max.Z)) return;
         int x0 = Cell(area.Min.X), z0 = Cell(area.Min.Z), x1 = Cell(area.Max.X), z1 = Cell(area.Max.Z);
-        long span = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (span > cells.Count)
+        long tileSpan = ((long)(x1 >> TileShift) - (x0 >> TileShift) + 1) * ((long)(z1 >> TileShift) - (z0 >> TileShift) + 1);
+        if (tileSpan > tiles.Count)
         {
-            // A wide query: reading the cells made so far is cheaper than probing every cell of the area.
-            foreach (KeyValuePair<long, List<Volume>> cell in cells)
+            // A wide query: reading the occupied tiles is cheaper than probing empty ones.
+            for (int t = 0; t < tileCount; t++)
             {
-                List<Volume> list = cell.Value;
-                for (int i = 0; i < list.Count; i++) Visit(list[i], area, stamp, results);
+                if (tileEntries[t] == 0) continue;
+                int tx = (int)(tileKeys[t] >> 32), tz = (int)tileKeys[t];
+                int cx0 = Math.Max(x0, tx << TileShift), cx1 = Math.Min(x1, (tx << TileShift) + TileMask);
+                int cz0 = Math.Max(z0, tz << TileShift), cz1 = Math.Min(z1, (tz << TileShift) + TileMask);
+                VisitTile(t, cx0, cz0, cx1, cz1, area, stamp, results);
             }
             return;
         }
+        for (int tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+        {
+            for (int tz = z0 >> TileShift; tz <= z1 >> TileShift; tz++)
+            {
+                if (!tiles.TryGetValue(Key(tx, tz), out int t)) continue;
+                int cx0 = Math.Max(x0, tx << TileShift), cx1 = Math.Min(x1, (tx << TileShift) + TileMask);
+                int cz0 = Math.Max(z0, tz << TileShift), cz1 = Math.Min(z1, (tz << TileShift) + TileMask);
+                VisitTile(t, cx0, cz0, cx1, cz1, area, stamp, results);
+            }
+        }
+    }
+
+    private void VisitTile(int tile, int x0, int z0, int x1, int z1, Bounds area, int stamp, List<Volume> results)
+    {
+        int block = tile * CellsPerTile;
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out List<Volume>? list)) continue;
-                for (int i = 0; i < list.Count; i++) Visit(list[i], area, stamp, results);
+                for (int n = heads[block + Local(x, z)]; n != None; n = nodes[n].Next) Visit(nodes[n].Volume, area, stamp, results);
             }
         }
     }
@@ -112,6 +156,72 @@ internal sealed class SpatialHash
         v.Stamp = stamp;
         if (v.HashedBounds.Intersects(area)) results.Add(v);
     }
+
+    private int TileFor(int x, int z, bool create)
+    {
+        long key = Key(x >> TileShift, z >> TileShift);
+        if (tiles.TryGetValue(key, out int tile)) return tile;
+        if (!create) return None;
+        if (spareTiles.Count > 0) tile = spareTiles.Pop();
+        else
+        {
+            tile = tileCount++;
+            if (tileCount > tileKeys.Length)
+            {
+                Array.Resize(ref tileKeys, tileKeys.Length * 2);
+                Array.Resize(ref tileEntries, tileEntries.Length * 2);
+            }
+            if (tileCount * CellsPerTile > heads.Length) Array.Resize(ref heads, heads.Length * 2);
+        }
+        Array.Fill(heads, None, tile * CellsPerTile, CellsPerTile);
+        tileKeys[tile] = key;
+        tileEntries[tile] = 0;
+        tiles.Add(key, tile);
+        return tile;
+    }
+
+    private void DropTile(int tile)
+    {
+        tiles.Remove(tileKeys[tile]);
+        spareTiles.Push(tile);
+    }
+
+    private int NewNode(Volume v, int next)
+    {
+        int n;
+        if (freeNode != None)
+        {
+            n = freeNode;
+            freeNode = nodes[n].Next;
+        }
+        else
+        {
+            if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+            n = nodeCount++;
+        }
+        nodes[n].Volume = v;
+        nodes[n].Next = next;
+        return n;
+    }
+
+    /// <summary>Takes the volume's node out of one cell's chain; false when it was not there.</summary>
+    private bool Unlink(int head, Volume v)
+    {
+        int prev = None;
+        for (int n = heads[head]; n != None; prev = n, n = nodes[n].Next)
+        {
+            if (nodes[n].Volume != v) continue;
+            if (prev == None) heads[head] = nodes[n].Next;
+            else nodes[prev].Next = nodes[n].Next;
+            nodes[n].Volume = null!;
+            nodes[n].Next = freeNode;
+            freeNode = n;
+            return true;
+        }
+        return false;
+    }
+
+    private static int Local(int x, int z) => ((x & TileMask) << TileShift) | (z & TileMask);
 
     private int Cell(float coordinate)
     {

@@ -92,6 +92,11 @@ public abstract class Volume : Component
     /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
     internal bool Changed;
 
+    /// <summary>The body last found on this object or above it, valid while the two stamps match.</summary>
+    internal Body? Carrier;
+    internal int CarrierEpoch = -1;
+    internal int CarrierVersion = -1;
+
     /// <summary>The body carrying this volume in the current step (null: it follows its transform).</summary>
     internal Body? StepBody;
 

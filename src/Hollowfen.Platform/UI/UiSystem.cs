@@ -99,7 +99,7 @@ public sealed class UiSystem
     public void DrawImmediate(ImmediateGui gui)
     {
         gui.Clear();
-        IReadOnlyList<Component> all = world.Components;
+        IReadOnlyList<Component> all = world.ImmediateDrawers;
         int count = all.Count;
         for (int i = 0; i < count; i++)
         {

@@ -4,7 +4,7 @@ using Hollowfen.Platform.Services;
 namespace Hollowfen.Map;
 
 /// <summary>What a map is checked against: the levels that exist, the scenes an exit may name, the enemy kinds.</summary>
-public readonly record struct MapRules(int HighestLevel, Func<string, bool>? SceneExists = null, Func<string, bool>? EnemyKindExists = null);
+public readonly record struct MapRules(int HighestLevel, Func<string, bool>? SceneExists = null, Func<string, bool>? EnemyKindExists = null, Func<string, bool>? BossExists = null);
 
 /// <summary>
 /// Reads the plain-text map a designer edits: a header (<c>gridSize</c>, <c>cellSize</c>, <c>cells</c>), one
@@ -180,6 +180,12 @@ public static class MapFile
                     if (arg.Length == 0)
                     {
                         Problem($"line {lineNo}: boss '{c}' has no bossID; its squares are ground.");
+                        refused.Add(c);
+                        return;
+                    }
+                    if (rules.BossExists is not null && !rules.BossExists(arg))
+                    {
+                        Problem($"line {lineNo}: bossID '{arg}' of '{c}' is no boss of the roster; its squares are ground.");
                         refused.Add(c);
                         return;
                     }

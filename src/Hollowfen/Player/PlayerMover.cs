@@ -1,12 +1,16 @@
 using System.Numerics;
+using Hollowfen.Combat;
 using Hollowfen.Core;
+using Hollowfen.Enemies;
 using Hollowfen.Map;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
+using Hollowfen.Platform.Pools;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
+using Hollowfen.UI;
 
 namespace Hollowfen.Player;
 
@@ -35,6 +39,9 @@ public sealed class PlayerMover : Component
     private static readonly SingletonSlot<PlayerMover> Slot = new();
 
     public static PlayerMover? Instance => Slot.Value;
+
+    /// <summary>The hunter's shooter; the enemies and the dogs reach its list and target through the hunter.</summary>
+    public ArrowShooter? arrowShooter;
 
     public bool isLive;
 
@@ -123,8 +130,15 @@ public sealed class PlayerMover : Component
     /// <summary>Return to standing: facing the shooter's target with enemies near, plain idle otherwise.</summary>
     public void IdleMotionPlay()
     {
-        // With no shooter on the hunter yet there is never an enemy in range.
-        ChangeStatus(Status.Idle, "Idle");
+        if (arrowShooter is not null && arrowShooter.enemiesInRange.Count > 0)
+        {
+            FaceTarget();
+            ChangeStatus(Status.AttackIdle, "Idle");
+        }
+        else
+        {
+            ChangeStatus(Status.Idle, "Idle");
+        }
     }
 
     /// <summary>Asked by the shooter when its cool-down has run out; true when the shot animation started.</summary>
@@ -132,6 +146,7 @@ public sealed class PlayerMover : Component
     {
         if (status != Status.Idle && status != Status.AttackIdle) return false;
         ChangeStatus(Status.Attacking, "Attack");
+        FaceTarget();
         TutorialManager? tutorial = TutorialManager.Instance;
         if (tutorial is not null && !tutorial.isTutorialClear && tutorial.isFirstMoving) tutorial.TutoEnd();
         return true;
@@ -149,8 +164,14 @@ public sealed class PlayerMover : Component
     public void HitFromEnemy(int _damage)
     {
         if (!isLive) return;
-        // Health, the hit sound and the floating number join here as their owners land.
-        _ = _damage;
+        PlayerHPManager.Instance?.HPChangeByDamage(_damage);
+        SoundManager.Instance?.PlayEffect("PlayerHit");
+        ObjectPool? numbers = ObjectPoolManager.Instance?.DamageFont;
+        Vector3 at = Transform.Position;
+        if (numbers is not null && numbers.TryTake(at, Quaternion.Identity, out GameObject? number) && number is not null)
+        {
+            number.GetComponent<DamageFontObj>()?.ShowDamage(_damage, false);
+        }
         HitFlash();
     }
 
@@ -159,12 +180,30 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
+        InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
+        VibrationManager.Instance?.VivrateOnece();
+        SoundManager.Instance?.PlayEffect("PlayerDead");
+        // Until the continue panel lands: back home with full health after a moment, so play never dead-ends.
+        Schedule(nameof(InterimReviveAtHome), InterimReviveDelay, InterimReviveAtHome);
+    }
+
+    /// <summary>Stands in for the continue panel's revival until that panel exists; remove both with it.</summary>
+    public const float InterimReviveDelay = 2f;
+
+    private void InterimReviveAtHome()
+    {
+        if (isLive) return;
+        Transform.Position = Vector3.Zero;
+        arrowShooter?.EnemyListReset();
+        PlayerRevive();
     }
 
     public void PlayerRevive()
     {
         isLive = true;
-        HealEffectPlay();
+        PlayerHPManager.Instance?.HPInitFullHP();
+        // Coming back is always shown, even though health is already full by now.
+        ptclHeal?.Play();
         ChangeStatus(Status.Idle, "Idle");
     }
 
@@ -173,6 +212,7 @@ public sealed class PlayerMover : Component
     {
         Transform.Position = Vector3.Zero;
         if (body is not null) body.Velocity = Vector3.Zero;
+        arrowShooter?.EnemyListReset();
         IdleMotionPlay();
         InHomeFunction();
     }
@@ -180,9 +220,21 @@ public sealed class PlayerMover : Component
     /// <summary>Bank the carried loot, heal, offer an interstitial. Each step joins as its owner lands.</summary>
     public void InHomeFunction()
     {
+        PlayerHPManager.Instance?.HealAreaEnter();
     }
 
-    public void HealEffectPlay() => ptclHeal?.Play();
+    /// <summary>The heal effect shows only when the hunter is hurt.</summary>
+    public void HealEffectPlay()
+    {
+        PlayerHPManager? hp = PlayerHPManager.Instance;
+        if (hp is not null && hp.CurrentHP < hp.FullHP) ptclHeal?.Play();
+    }
+
+    private void FaceTarget()
+    {
+        EnemyBase? target = arrowShooter?.targetEnemy;
+        if (target is not null) LookAtTarget(target.Transform);
+    }
 
     /// <summary>The tutorial's step 1.2 s after the first move: the shoot hint replaces the move hint.</summary>
     public void TutoClear()

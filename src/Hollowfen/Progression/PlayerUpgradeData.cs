@@ -1,5 +1,6 @@
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Player;
 
 namespace Hollowfen.Progression;
 
@@ -91,8 +92,8 @@ public sealed class PlayerUpgradeData : Component
                 Save(SaveKeys.ISlotCurrentValue(slotType, 0), iSlotCurrentValue);
             }
 
-            // MaxHP: PlayerHPManager.Instance?.MaxHPUpgrade() goes here when the health manager arrives.
-            // AttackSpeed: PlayerMover.Instance?.arrowShooter.AttackSpeedLoad() goes here when the hunter arrives.
+            if (slotType == SlotType.MaxHP) PlayerHPManager.Instance?.MaxHPUpgrade();
+            else if (slotType == SlotType.AttackSpeed) PlayerMover.Instance?.arrowShooter?.AttackSpeedLoad();
             UpgradeStatRefresh();
             PriceUpdate();
             // PlayerUpgradeManager.Instance?.SlotRefresh() goes here when the upgrade panel arrives (tested for presence).

@@ -29,6 +29,8 @@ public static class GameSceneBuilder
 
         BuiltMap map = MapBuilder.Build(w, mapPath);
         PlayerMover hunter = HunterBuilder.Build(w);
+        EnemyBuilder.BuildRespawnManager(w);
+        MapBuilder.PlaceEnemies(w, map);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
         TouchPanel panel = BuildJoystick(w);
@@ -61,31 +63,16 @@ public static class GameSceneBuilder
         });
     }
 
-    /// <summary>The five effect pools. Their templates are simple until the effects that use them arrive.</summary>
+    /// <summary>The five effect pools. Arrows never grow: with none free a shot is spent without one.</summary>
     private static void BuildPools(World w)
     {
         GameObject root = w.CreateObject("ObjectPoolManager");
         ObjectPoolManager mgr = root.AddComponent<ObjectPoolManager>();
-        mgr.Arrow = Pool(w, root, "Arrow", Tuning.ArrowPoolSize, true, static go =>
-        {
-            Prim(go.World, "Shaft", go.Transform, PrimitiveShape.Cube, new Vector3(0f, 1f, 0f), new Vector3(0.06f, 0.06f, 0.9f), Tuning.BowWood, shadow: false);
-            go.AddComponent<Body>().IsKinematic = true;
-            go.AddComponent(new SphereVolume { Radius = 0.2f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
-        });
-        mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(255, 240, 200), 8, 0.35f));
-        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, static go => Burst(go, ColorF.FromBytes(240, 240, 240), 18, 0.7f));
-        mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 56f);
+        mgr.Arrow = Pool(w, root, "Arrow", Tuning.ArrowPoolSize, false, CombatBuilder.ArrowTemplate);
+        mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, CombatBuilder.HitEffectTemplate);
+        mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, EnemyBuilder.DeadPuff);
+        mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, CombatBuilder.DamageFontTemplate);
         mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
-    }
-
-    private static void Burst(GameObject go, ColorF color, int count, float duration)
-    {
-        ParticleEffect p = go.AddComponent<ParticleEffect>();
-        p.Color = color;
-        p.Count = count;
-        p.Duration = duration;
-        p.PlayOnEnable = true;
-        p.DeactivateWhenDone = true;
     }
 
     private static ObjectPool Pool(World w, GameObject root, string name, int size, bool canGrow, Action<GameObject> template)

@@ -33,5 +33,6 @@ public static class HudBuilder
         ui.tLevel = level;
         ui.tEXP = exp;
         ui.progress = bar;
+        CombatBuilder.BuildHealthBar(w, canvas);
     }
 }

@@ -27,7 +27,7 @@ public static class HunterBuilder
         Animator animator = model.AddComponent<Animator>();
         animator.AddState("Idle", 2f, loop: true);
         animator.AddState("Run", 0.6f, loop: true);
-        animator.AddState("Attack", 0.5f, loop: false);
+        animator.AddState("Attack", Tuning.HunterAttackLength, loop: false);
         animator.AddState("Dead", 1f, loop: false);
         animator.DefaultState = "Idle";
 
@@ -90,6 +90,7 @@ public static class HunterBuilder
         mover.ptclHeal = ptclHeal;
         mover.trPetPos = anchors;
         fig.mover = mover;
+        CombatBuilder.BuildHunter(w, mover, model, animator);
         return mover;
     }
 

@@ -1,5 +1,6 @@
 using Hollowfen.Platform;
 using System.Numerics;
+using Hollowfen.Enemies;
 using Hollowfen.Map;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
@@ -39,7 +40,44 @@ public static class MapBuilder
 {
     public static string ShippedMapPath(World w) => Path.Combine(w.AssetsDirectory, Tuning.MapFolder, Tuning.MapFileName);
 
-    public static MapRules Rules(World w) => new(Tuning.NewNeedEXPToLevepUp().Length - 1, w.Scenes.IsRegistered);
+    public static MapRules Rules(World w) => new(Tuning.NewNeedEXPToLevepUp().Length - 1, w.Scenes.IsRegistered, IsOrdinaryKind, BossKind);
+
+    /// <summary>An enemy character names an ordinary kind of the roster.</summary>
+    private static bool IsOrdinaryKind(string name) => Enum.TryParse(name, out EnemyKind kind) && Enum.IsDefined(kind) && !Tuning.EnemyOf(kind).IsBoss;
+
+    /// <summary>A boss character names a boss of the roster by its bossID.</summary>
+    private static bool BossKind(string bossID) => TryBossKind(bossID, out _);
+
+    private static bool TryBossKind(string bossID, out EnemyKind kind)
+    {
+        foreach (EnemyKind k in EnemyKinds.All)
+        {
+            Tuning.EnemyTuning t = Tuning.EnemyOf(k);
+            if (t.IsBoss && t.BossID == bossID)
+            {
+                kind = k;
+                return true;
+            }
+        }
+        kind = default;
+        return false;
+    }
+
+    /// <summary>Every enemy and boss of the map, each in the cell that holds it, so it sleeps and wakes with the cell.</summary>
+    public static void PlaceEnemies(World w, BuiltMap map)
+    {
+        foreach ((MapSpawn _, MapLegendEntry entry, Transform cell, Vector3 position) in map.spawns)
+        {
+            if (entry.kind == MapSquareKind.Boss)
+            {
+                if (TryBossKind(entry.name, out EnemyKind boss)) EnemyBuilder.Build(w, boss, position, cell, entry.name);
+            }
+            else if (Enum.TryParse(entry.name, out EnemyKind kind))
+            {
+                EnemyBuilder.Build(w, kind, position, cell);
+            }
+        }
+    }
 
     /// <summary>Reads the map at <paramref name="path"/>, or the shipped map when there is none or it cannot be read.</summary>
     public static MapData Load(World w, string? path)
@@ -534,7 +572,6 @@ public static class MapBuilder
             Transform cell = map.cells[map.data.CellOf(s.Col, s.Row)].Transform;
             map.spawns.Add((s, map.data.legend[s.Symbol], cell, map.data.SquareCentre(s.Col, s.Row)));
         }
-        // EnemyBuilder places each spawn in its cell here when the enemy roster lands.
     }
 
     private static ColorF Tint(ColorF c, float f) => new(MathF.Min(1f, c.R * f), MathF.Min(1f, c.G * f), MathF.Min(1f, c.B * f), c.A);

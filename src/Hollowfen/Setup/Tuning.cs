@@ -37,7 +37,7 @@ public static partial class Tuning
     // ---- pools -------------------------------------------------------------------------------
     public const int ArrowPoolSize = 30;
     public const int HitEffectPoolSize = 20;
-    public const int DeadEffectPoolSize = 10;
+    public const int DeadEffectPoolSize = 24;
     public const int DamageFontPoolSize = 30;
     public const int MeatFontPoolSize = 20;
 

@@ -287,8 +287,9 @@ public class MapExitTests : IDisposable
     [Fact]
     public void An_exit_to_Game_stops_the_hunter_takes_the_joystick_and_ignores_a_second_exit()
     {
-        // Two exits side by side east of the home, one run each.
-        string path = Write(FixtureMap.Text((7, 3, 'E'), (7, 4, 'E'), (7, 6, 'E')));
+        // Two exits side by side east of the home, one run each; no boss, whose id the game's roster would not know.
+        string[] legend = Array.FindAll(FixtureMap.Legend, l => !l.StartsWith("B ", StringComparison.Ordinal));
+        string path = Write(FixtureMap.Text(["gridSize 2", "cellSize 16"], legend, FixtureMap.Rows((7, 3, 'E'), (7, 4, 'E'), (7, 6, 'E'))));
         using var game = new GameFixture(initAllData: true, mapPath: path);
         Assert.DoesNotContain(game.World.Log.Lines, l => l.Level != LogLevel.Information);
         var exits = new List<MapMover>();
@@ -316,8 +317,8 @@ public class MapExitTests : IDisposable
     [Fact]
     public void An_exit_to_a_missing_scene_is_left_out_with_a_warning()
     {
-        string[] legend = (string[])FixtureMap.Legend.Clone();
-        legend[7] = "E exit Marshlands";
+        string[] legend = Array.FindAll(FixtureMap.Legend, l => !l.StartsWith("B ", StringComparison.Ordinal));
+        legend[Array.IndexOf(legend, "E exit Game")] = "E exit Marshlands";
         string path = Write(FixtureMap.Text(["gridSize 2", "cellSize 16"], legend, FixtureMap.Rows((7, 3, 'E'))));
         using var game = new GameFixture(initAllData: true, mapPath: path);
         Assert.Contains(game.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'Marshlands', which is not a scene of the game", StringComparison.Ordinal));

@@ -21,7 +21,7 @@ public sealed class GameFixture : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         World = new World(new WorldOptions { DataDirectory = DataDir, Random = random ?? new SeededRandom(7) });
-        GameBoot.Start(World, initAllData, mapPath);
+        GameBoot.Start(World, initAllData, mapPath: mapPath);
         for (int i = 0; i < 30 && World.Scenes.CurrentScene != GameBoot.GameScene; i++) World.Step(Frame);
         World.StepFrames(3, Frame);
     }
@@ -35,7 +35,7 @@ public sealed class GameFixture : IDisposable
     {
         World.Dispose();
         World = new World(new WorldOptions { DataDirectory = DataDir, Random = new SeededRandom(7) });
-        GameBoot.Start(World, false, mapPath);
+        GameBoot.Start(World, false, mapPath: mapPath);
         for (int i = 0; i < 30 && World.Scenes.CurrentScene != GameBoot.GameScene; i++) World.Step(Frame);
         World.StepFrames(3, Frame);
     }
