@@ -11,6 +11,7 @@ if (args.Length > 0 && args[0] == "--alloc")
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     game.Dispose();
     Console.WriteLine($"steady frames: {frames}  bytes allocated: {bytes}  per frame: {bytes / (double)frames:0.##}");
+    LootAlloc.Report(frames);
 
     // Crossing cell boundaries, once warm, must allocate nothing: a failure here fails the command.
     using var crossing = new CellCrossing();

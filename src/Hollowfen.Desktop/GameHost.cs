@@ -45,15 +45,19 @@ internal static class GameHost
         try
         {
             audio = new RaylibAudioBackend();
+            var urlOpener = new DesktopUrlOpener();
             world = new World(new WorldOptions
             {
                 DataDirectory = options.DataDirectory,
                 AudioBackend = audio,
+                UrlOpener = urlOpener,
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
                 LogSink = line => error.WriteLine(Format(line)),
             });
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
+            World created = world;
+            urlOpener.Warn = text => created.MainThread.Post(() => created.Log.Warning(text));
             string fontPath = Path.Combine(world.AssetsDirectory, "Fonts", "DejaVuSans-Bold.ttf");
             if (!File.Exists(fontPath))
             {
@@ -97,6 +101,8 @@ internal static class GameHost
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
+            world.Audio.Paused = world.Time.Paused || Raylib.IsWindowMinimized();
             world.Update(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();

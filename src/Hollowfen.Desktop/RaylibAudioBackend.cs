@@ -24,6 +24,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public Sound Sound;
         public bool Loop;
         public bool Active;
+        public bool Paused;
     }
 
     public RaylibAudioBackend()
@@ -31,7 +32,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         // The device is opened once per process; a second backend shares it.
         if (!deviceOpened)
         {
-            Raylib.InitAudioDevice();
+            // A machine without sound gets one line from the World, not the library's own warning as well.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             deviceOpened = true;
         }
         IsAvailable = Raylib.IsAudioDeviceReady();
@@ -57,7 +61,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < voices.Count; i++)
         {
             Voice v = voices[i];
-            if (v.Clip == clipId && (!v.Active || (!v.Loop && !Raylib.IsSoundPlaying(v.Sound))))
+            if (v.Clip == clipId && (!v.Active || (!v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound))))
             {
                 voice = v;
                 break;
@@ -71,6 +75,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         voice.Id = nextVoiceId++;
         voice.Loop = loop;
         voice.Active = true;
+        voice.Paused = false;
         Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(voice.Sound);
         return voice.Id;
@@ -81,13 +86,30 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         Voice? v = Find(voiceId);
         if (v is null) return;
         v.Active = false;
+        v.Paused = false;
         Raylib.StopSound(v.Sound);
     }
 
     public bool IsPlaying(int voiceId)
     {
         Voice? v = Find(voiceId);
-        return v is not null && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
+        return v is not null && (v.Loop || v.Paused || Raylib.IsSoundPlaying(v.Sound));
+    }
+
+    public void Pause(int voiceId)
+    {
+        Voice? v = Find(voiceId);
+        if (v is null || v.Paused) return;
+        v.Paused = true;
+        Raylib.PauseSound(v.Sound);
+    }
+
+    public void Resume(int voiceId)
+    {
+        Voice? v = Find(voiceId);
+        if (v is null || !v.Paused) return;
+        v.Paused = false;
+        Raylib.ResumeSound(v.Sound);
     }
 
     public void SetVolume(int voiceId, float volume)
@@ -102,7 +124,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < voices.Count; i++)
         {
             Voice v = voices[i];
-            if (v.Active && v.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+            if (v.Active && v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
         }
     }
 

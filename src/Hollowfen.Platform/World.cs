@@ -56,6 +56,7 @@ public sealed class World : IDisposable
         Random = options.Random ?? new SeededRandom(0x5EED);
         WallClock = options.WallClock ?? new SystemWallClock();
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+        Vibrator = options.Vibrator ?? new LocalVibrator(Log);
         AssetsDirectory = options.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Sequencer = new Sequencer(this);
         Scenes = new SceneManager(this);
@@ -81,6 +82,8 @@ public sealed class World : IDisposable
     public IWallClock WallClock { get; }
 
     public IUrlOpener UrlOpener { get; }
+
+    public IVibrator Vibrator { get; }
 
     public string AssetsDirectory { get; }
 

@@ -18,6 +18,9 @@ public sealed class WorldOptions
 
     public IUrlOpener? UrlOpener { get; init; }
 
+    /// <summary>The vibration motor; null gives a <see cref="LocalVibrator"/> that counts pulses.</summary>
+    public IVibrator? Vibrator { get; init; }
+
     /// <summary>Plays sounds; null plays nothing (sources still report playing for the clip's length).</summary>
     public IAudioBackend? AudioBackend { get; init; }
 

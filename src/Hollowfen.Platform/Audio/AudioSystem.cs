@@ -12,15 +12,20 @@ public sealed class AudioSystem
 {
     public const string SoundsFolder = "Sounds";
 
+    /// <summary>Music lives apart from the effects, so it is never played as one.</summary>
+    public const string MusicFolder = "Music";
+
     private readonly World world;
     private readonly IAudioBackend? backend;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingWarned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> music = new(StringComparer.Ordinal);
     private Voice[] voices = new Voice[16];
     private int voiceSlots;
     private bool clipsLoaded;
     private bool disposed;
     private float masterVolume = 1f;
+    private bool paused;
 
     // Real seconds since the World started. It advances in step with World.Time.UnscaledTime, which stamps a
     // voice's start: a voice started at any point of a frame counts its time from that frame on.
@@ -73,6 +78,40 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Holds every voice where it is (the window is minimised, an advert covers it) and carries each on from there
+    /// when cleared; a voice started meanwhile waits held too. Held voices never end, with a device or without.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value == paused || disposed) return;
+            paused = value;
+            for (int i = 0; i < voiceSlots; i++)
+            {
+                ref Voice v = ref voices[i];
+                if (!v.Active) continue;
+                if (paused) Hold(ref v);
+                else Release(ref v);
+            }
+        }
+    }
+
+    /// <summary>The music clip of that name from <c>assets/Music</c>, read once; null with a warning when missing.</summary>
+    public AudioClip? GetMusic(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (music.TryGetValue(name, out AudioClip? known)) return known;
+        string path = Path.Combine(world.AssetsDirectory, MusicFolder, name + ".wav");
+        AudioClip? clip = null;
+        if (File.Exists(path)) clip = LoadClip(path);
+        else world.Log.Warning($"No music named '{name}' at {path}.");
+        music[name] = clip;
+        return clip;
+    }
+
     /// <summary>The clip of that name, or null (with one warning per name, to catch a misspelt sound).</summary>
     public AudioClip? GetClip(string name)
     {
@@ -109,6 +148,7 @@ public sealed class AudioSystem
         v.Volume = volume;
         v.Active = loop || clip.Length > 0f || backendId >= 0;
         v.Generation++;
+        if (paused && v.Active) Hold(ref v);
         return new VoiceHandle(index, v.Generation);
     }
 
@@ -142,6 +182,7 @@ public sealed class AudioSystem
     {
         if (disposed) return;
         now += realDt;
+        if (paused) return;
         if (HasDevice) backend!.Update();
         for (int i = 0; i < voiceSlots; i++)
         {
@@ -177,6 +218,18 @@ public sealed class AudioSystem
         v.BackendId = -1;
     }
 
+    private void Hold(ref Voice v)
+    {
+        v.Remaining = v.EndsAt - now;
+        if (v.BackendId >= 0) backend!.Pause(v.BackendId);
+    }
+
+    private void Release(ref Voice v)
+    {
+        v.EndsAt = now + v.Remaining;
+        if (v.BackendId >= 0) backend!.Resume(v.BackendId);
+    }
+
     private int FreeSlot()
     {
         for (int i = 0; i < voiceSlots; i++) if (!voices[i].Active) return i;
@@ -209,10 +262,14 @@ public sealed class AudioSystem
             return;
         }
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (string path in files) LoadClip(path);
+        foreach (string path in files)
+        {
+            AudioClip? clip = LoadClip(path);
+            if (clip is not null) clips[clip.Name] = clip;
+        }
     }
 
-    private void LoadClip(string path)
+    private AudioClip? LoadClip(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
         WavInfo? info;
@@ -230,7 +287,7 @@ public sealed class AudioSystem
         if (info is null)
         {
             world.Log.Warning($"Sound {path} is skipped: {problem}.");
-            return;
+            return null;
         }
         var clip = new AudioClip(name, path, info.Value);
         if (HasDevice)
@@ -238,7 +295,7 @@ public sealed class AudioSystem
             clip.BackendId = backend!.LoadClip(name, path);
             if (clip.BackendId < 0) world.Log.Warning($"The audio device could not load sound '{name}'; it plays silently.");
         }
-        clips[name] = clip;
+        return clip;
     }
 
     private struct Voice
@@ -247,6 +304,7 @@ public sealed class AudioSystem
         public AudioSource? Owner;
         public int BackendId;
         public double EndsAt;
+        public double Remaining;
         public float Volume;
         public int Generation;
         public bool Loop;

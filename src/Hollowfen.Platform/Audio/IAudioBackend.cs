@@ -21,6 +21,12 @@ public interface IAudioBackend
 
     void SetVolume(int voiceId, float volume);
 
+    /// <summary>Holds the voice where it is; a paused voice still counts as playing.</summary>
+    void Pause(int voiceId);
+
+    /// <summary>Carries a paused voice on from where it was held.</summary>
+    void Resume(int voiceId);
+
     /// <summary>Called once a frame (streams refill, finished voices are noticed).</summary>
     void Update();
 

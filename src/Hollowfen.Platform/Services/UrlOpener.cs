@@ -1,17 +1,65 @@
 namespace Hollowfen.Platform.Services;
 
-/// <summary>Hands a web address to the device. Only http and https addresses are passed on.</summary>
+/// <summary>
+/// Hands a web address to the device's handler. It is only ever given addresses that <see cref="WebAddress"/>
+/// accepted; it must not wait for the handler, and returns false when the handler could not be started.
+/// </summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    bool Open(Uri address);
 }
 
-/// <summary>Remembers the addresses it was asked to open; used headless and in tests.</summary>
+/// <summary>Remembers the addresses it was asked to open; used headless and in tests, it never starts anything.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> opened = new();
 
     public IReadOnlyList<string> Opened => opened;
 
-    public void Open(string url) => opened.Add(url);
+    /// <summary>When set, every open fails as a machine without a web handler would.</summary>
+    public bool Fails { get; set; }
+
+    public bool Open(Uri address)
+    {
+        opened.Add(address.AbsoluteUri);
+        return !Fails;
+    }
+}
+
+/// <summary>
+/// The one gate every web address passes before it leaves the game: absolute https addresses with a host, no
+/// credentials and no spaces or control characters. Anything else would let a bad setting start other programs
+/// or open local files through the desktop's handler.
+/// </summary>
+public static class WebAddress
+{
+    public const int MaxLength = 2048;
+
+    public static bool TryParse(string? text, out Uri? address)
+    {
+        address = null;
+        if (string.IsNullOrEmpty(text) || text.Length > MaxLength) return false;
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
+        }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out Uri? uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttps || uri.HostNameType is UriHostNameType.Unknown || uri.Host.Length == 0) return false;
+        if (uri.UserInfo.Length > 0) return false;
+        address = uri;
+        return true;
+    }
+
+    /// <summary>Opens the address through the World's opener; a refused address or a failed start is a warning and false.</summary>
+    public static bool Open(World world, string? text)
+    {
+        if (!TryParse(text, out Uri? address))
+        {
+            world.Log.Warning($"The web address '{text}' is not opened: only absolute https addresses are.");
+            return false;
+        }
+        if (world.UrlOpener.Open(address!)) return true;
+        world.Log.Warning($"The web address {address!.AbsoluteUri} could not be opened.");
+        return false;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.UI;
@@ -138,7 +139,7 @@ public sealed class Canvas : Component
     private bool TryPlaceOnScreen(out Vector2 centre, out float pixelsPerUnit)
     {
         IUiWorldProjection? projection = World.Ui.WorldProjection;
-        if (projection is null || !projection.WorldToScreen(Transform.Position, out centre, out float pixelsPerWorldUnit))
+        if (projection is null || !projection.WorldToScreen(DrawnPosition(), out centre, out float pixelsPerWorldUnit))
         {
             centre = default;
             pixelsPerUnit = 0f;
@@ -146,6 +147,27 @@ public sealed class Canvas : Component
         }
         pixelsPerUnit = pixelsPerWorldUnit * WorldUnitsPerUnit;
         return pixelsPerUnit > 1e-6f && float.IsFinite(pixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Where the canvas is drawn this frame: under a body moving in fixed steps it follows the body's smoothed
+    /// motion, as the body's meshes do, so a bar over a walking hunter does not shiver against it.
+    /// </summary>
+    private Vector3 DrawnPosition()
+    {
+        Vector3 p = Transform.Position;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            GameObject go = t.GameObject;
+            for (int i = 0; i < go.ComponentCount; i++)
+            {
+                Component c = go.GetComponentAt(i);
+                if (c is not IDrawInterpolated moving || c.IsDestroyed) continue;
+                Vector3 offset = moving.DrawPosition(World.Time.FixedStepFraction) - t.Position;
+                return float.IsFinite(offset.X) && float.IsFinite(offset.Y) && float.IsFinite(offset.Z) ? p + offset : p;
+            }
+        }
+        return p;
     }
 
     protected internal override void OnCreate()

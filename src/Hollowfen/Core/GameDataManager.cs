@@ -1,4 +1,6 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Pets;
+using Hollowfen.Progression;
 
 namespace Hollowfen.Core;
 
@@ -46,13 +48,19 @@ public sealed class GameDataManager : Component
         meat = Saturating.Add(meat, _value);
         SaveKeys.Meat.Write(World.Prefs, meat);
         // InGameUIManager.Instance?.meatUIManager: _needAnimation ? MeatValueChangeWithAnimation() : MeatValueChange() — when the wallet display arrives.
-        // PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable() — when the upgrade panel arrives.
+        PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
+        upgrades?.CheckIfUpgradeEnable();
+        upgrades?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
     }
 
     public void DiaValueChange(int _vlaue, bool _needAnimation)
     {
         dia = Saturating.Add(dia, _vlaue);
         SaveKeys.Dia.Write(World.Prefs, dia);
+        // An open panel follows the gems too; the red dot is asked about meat changes only.
+        PlayerUpgradeManager.Instance?.WalletChanged();
+        PetUIManager.Instance?.WalletChanged();
         // InGameUIManager.Instance?.diaUIManager: _needAnimation ? DiaValueChangeWithAnimation(_vlaue) : DiaValueChange() — when the wallet display arrives.
     }
 

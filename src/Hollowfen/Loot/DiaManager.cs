@@ -3,16 +3,30 @@ using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Loot;
 
-// Placeholder surface: the loot work fills in the drops.
-public sealed class DiaManager : Component
+/// <summary>Scatters gems, one piece per gem.</summary>
+public sealed class DiaManager : LootPieceManager<DiaObj>
 {
     private static readonly SingletonSlot<DiaManager> Slot = new();
 
     public static DiaManager? Instance => Slot.Value;
 
-    protected override void OnCreate() => Slot.Guarded(this);
+    public List<DiaObj> diaObjs => Pieces;
 
-    public void DiaSpawn(int totalValue, Vector3 position)
+    protected override void OnCreate()
     {
+        if (!Slot.Guarded(this)) return;
+        CollectChildren();
+    }
+
+    public DiaObj? GetInactiveDiaObj() => GetInactive();
+
+    public void DiaSpawn(int totalValue, Vector3 spawnPos)
+    {
+        for (int i = 0; i < totalValue; i++)
+        {
+            DiaObj? piece = PlaceNext(spawnPos);
+            if (piece is null) break;
+            piece.Spawn();
+        }
     }
 }

@@ -1,11 +1,147 @@
+using System.Numerics;
+using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Tweening;
+using Hollowfen.Platform.UI;
+using Hollowfen.UI;
 
 namespace Hollowfen.Loot;
 
-// Placeholder surface: the loot work fills in the bag display and banking.
+/// <summary>
+/// The bag display over the hunter (fill bar, carried meat, carried gems, the full-bag marker) and the gatekeeper
+/// of the bag: it refuses meat only when the bag is already full. It fades in on every change and out 3 s later.
+/// </summary>
 public sealed class PlayerCapaUI : Component
 {
+    public const float ShowSeconds = 3f;
+
+    public Image? progressBar;
+    public Text? tMeatValue;
+    public Text? tDiaValue;
+    public AlphaGroup? canvasGroup;
+    public GameObject? max;
+
+    // The display sequence: running while the 3 s count, and the count itself.
+    private bool isShowing;
+    private float remaining;
+    private Action? fadedOut;
+    private readonly CountTexts counts = new();
+
+    /// <summary>The display is up and counting down to its fade.</summary>
+    public bool IsShowing => isShowing;
+
+    protected override void OnStart()
+    {
+        Vector3? forward = World.Render.MainCamera?.Transform.Forward;
+        if (forward is { } f) Transform.Rotation = MathUtil.LookRotation(f);
+    }
+
+    /// <summary>Meat offered by a touched piece: true when the bag took it, false when it was already full.</summary>
+    public bool MeatGet(int meatValue)
+    {
+        ShowUI();
+        PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
+        if (bag is null)
+        {
+            World.Log.Warning("The bag display has no bag to put meat in; the piece stays on the ground.");
+            return false;
+        }
+        int carried = bag.MeatData;
+        int cap = bag.Capacity();
+        TweenManager tw = World.Tweens;
+        if (carried < cap)
+        {
+            if (max is not null && max.ActiveSelf) max.SetActive(false);
+            bag.GetMeat(meatValue);
+            if (tMeatValue is not null)
+            {
+                tMeatValue.Value = counts.Get(bag.MeatData);
+                Pop(tMeatValue.Transform, 1.2f, 0.2f, 0f);
+            }
+            if (progressBar is not null)
+            {
+                tw.Kill(progressBar);
+                tw.Fill(progressBar, MathUtil.Clamp01((float)bag.MeatData / cap), 0.15f);
+            }
+            return true;
+        }
+
+        if (max is not null)
+        {
+            max.SetActive(true);
+            Pop(max.Transform, 1.25f, 0.3f, 0.1f);
+        }
+        InGameUIManager.Instance?.BagFullUIShow();
+        return false;
+    }
+
+    /// <summary>One gem; the bag never refuses gems.</summary>
+    public void DiaGet()
+    {
+        PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
+        if (bag is null)
+        {
+            World.Log.Warning("The bag display has no bag to put the gem in; it is lost.");
+            return;
+        }
+        bag.GetDia(1);
+        if (tDiaValue is not null)
+        {
+            tDiaValue.Value = counts.Get(bag.DiaData);
+            Pop(tDiaValue.Transform, 1.2f, 0.2f, 0f);
+        }
+        ShowUI();
+    }
+
+    /// <summary>Banks everything carried and empties the bag.</summary>
     public void SaveMeatAndRemove()
     {
+        PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
+        bag?.SaveAtHome();
+        int meat = bag?.MeatData ?? 0;
+        int dia = bag?.DiaData ?? 0;
+        if (tMeatValue is not null) tMeatValue.Value = counts.Get(meat);
+        if (progressBar is not null)
+        {
+            // A fill still rising from the last pick-up must not refill the emptied bar.
+            World.Tweens.Kill(progressBar);
+            int cap = bag?.Capacity() ?? 0;
+            progressBar.FillAmount = meat > 0 && cap > 0 ? MathUtil.Clamp01((float)meat / cap) : 0f;
+        }
+        if (tDiaValue is not null) tDiaValue.Value = counts.Get(dia);
+        if (max is not null && max.ActiveSelf && meat == 0) max.SetActive(false);
+        ShowUI();
+    }
+
+    /// <summary>(Re)starts the display: fade in, stay 3 s after the last change, fade out.</summary>
+    public void ShowUI()
+    {
+        if (canvasGroup is not null)
+        {
+            // A fade-out still running from the last showing would otherwise win over this fade-in.
+            World.Tweens.Kill(canvasGroup);
+            World.Tweens.Alpha(canvasGroup, 1f, 0.1f);
+        }
+        remaining = ShowSeconds;
+        isShowing = true;
+        int dia = PlayerInGameMeatData.Instance?.DiaData ?? 0;
+        tDiaValue?.GameObject.SetActive(dia > 0);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isShowing || remaining < 0f) return;
+        remaining -= World.Time.DeltaTime;
+        if (remaining >= 0f) return;
+        if (canvasGroup is not null) World.Tweens.Alpha(canvasGroup, 0f, 0.5f).OnComplete(fadedOut ??= () => isShowing = false);
+        else isShowing = false;
+    }
+
+    /// <summary>Sets a node to <paramref name="scale"/> and eases it back to 1.</summary>
+    private void Pop(Transform t, float scale, float duration, float delay)
+    {
+        World.Tweens.Kill(t);
+        t.LocalScale = new Vector3(scale, scale, 1f);
+        World.Tweens.Scale(t, Vector3.One, duration).SetDelay(delay);
     }
 }

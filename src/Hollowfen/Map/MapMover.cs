@@ -34,7 +34,7 @@ public sealed class MapMover : Component
         {
             hunter.PlayerStop();
             // Banking only: walking out of the map neither heals nor shows an advert.
-            // hunter.playerCapaUI?.SaveMeatAndRemove() joins here when the carried loot reaches the hunter.
+            hunter.playerCapaUI?.SaveMeatAndRemove();
         }
         InGameUIManager.Instance?.SceneExit(targetMap);
     }

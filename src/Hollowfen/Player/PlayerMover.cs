@@ -2,7 +2,9 @@ using System.Numerics;
 using Hollowfen.Combat;
 using Hollowfen.Core;
 using Hollowfen.Enemies;
+using Hollowfen.Loot;
 using Hollowfen.Map;
+using Hollowfen.Pets;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
@@ -10,6 +12,7 @@ using Hollowfen.Platform.Pools;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
+using Hollowfen.Services;
 using Hollowfen.UI;
 
 namespace Hollowfen.Player;
@@ -60,6 +63,13 @@ public sealed class PlayerMover : Component
     public Animator? animator;
     public Material? modelMat;
     public MeshRenderer? meshRenderer;
+
+    /// <summary>The carried-loot display over the hunter, which also banks the loot.</summary>
+    public PlayerCapaUI? playerCapaUI;
+
+    // The fixed step of the last home routine: the quick trip home lands inside the home area, whose contact
+    // runs the routine again at the next step, and that second run must not ask for a second advert.
+    private long homeRoutineStep = -10;
 
     protected override void OnCreate()
     {
@@ -214,13 +224,34 @@ public sealed class PlayerMover : Component
         if (body is not null) body.Velocity = Vector3.Zero;
         arrowShooter?.EnemyListReset();
         IdleMotionPlay();
+        InGamePetManager.Instance?.DogsToAnchors();
         InHomeFunction();
     }
 
-    /// <summary>Bank the carried loot, heal, offer an interstitial. Each step joins as its owner lands.</summary>
+    /// <summary>Bank the carried loot, heal, offer an interstitial.</summary>
     public void InHomeFunction()
     {
+        PlayerInGameMeatData? carried = PlayerInGameMeatData.Instance;
+        if (carried is not null && (carried.MeatData > 0 || carried.DiaData > 0))
+        {
+            SoundManager.Instance?.PlayEffect("HomeItem");
+            playerCapaUI?.SaveMeatAndRemove();
+        }
         PlayerHPManager.Instance?.HealAreaEnter();
+
+        long step = World.Time.FixedStepCount;
+        bool sameVisit = step - homeRoutineStep <= 1;
+        homeRoutineStep = step;
+        if (!sameVisit) AdvertManager.Instance?.ShowInterstitialAd();
+    }
+
+    /// <summary>Loot pick-up: meat and gem pieces alike carry the tag "Meat".</summary>
+    protected override void OnContactBegin(Volume other)
+    {
+        if (!isLive || !other.GameObject.CompareTag(TagMeat)) return;
+        other.GetComponent<MeatObj>()?.GetThisMeat();
+        other.GetComponent<DiaObj>()?.GetThisDia();
+        SoundManager.Instance?.PlayEffect("Get");
     }
 
     /// <summary>The heal effect shows only when the hunter is hurt.</summary>

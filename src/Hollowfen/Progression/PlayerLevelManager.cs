@@ -1,5 +1,6 @@
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.UI;
 
 namespace Hollowfen.Progression;
 
@@ -63,7 +64,7 @@ public sealed class PlayerLevelManager : Component
             ui.UIUpdate();
             ui.LevelLockRefresh();
         }
-        // InGameUIManager.Instance?.levelRewardManager.NewDotShowWhenLvup() goes here when the interface root arrives.
+        InGameUIManager.Instance?.levelRewardManager?.NewDotShowWhenLvup();
     }
 
     /// <summary>

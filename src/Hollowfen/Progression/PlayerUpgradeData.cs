@@ -96,7 +96,7 @@ public sealed class PlayerUpgradeData : Component
             else if (slotType == SlotType.AttackSpeed) PlayerMover.Instance?.arrowShooter?.AttackSpeedLoad();
             UpgradeStatRefresh();
             PriceUpdate();
-            // PlayerUpgradeManager.Instance?.SlotRefresh() goes here when the upgrade panel arrives (tested for presence).
+            PlayerUpgradeManager.Instance?.SlotRefresh();
         }
 
         public void PriceUpdate()

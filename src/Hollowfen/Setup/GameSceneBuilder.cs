@@ -33,11 +33,16 @@ public static class GameSceneBuilder
         MapBuilder.PlaceEnemies(w, map);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
+        LootBuilder.Build(w, hunter);
         TouchPanel panel = BuildJoystick(w);
         HudBuilder.Build(w);
+        UpgradePanelBuilder.Build(w);
+        LevelRewardBuilder.Build(w);
+        PetBuilder.Build(w);
 
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
+        SoundBuilder.BuildSettings(w);
         TutorialBuilder.Build(w);
         MapBuilder.Wire(w, map);
     }
@@ -72,7 +77,7 @@ public static class GameSceneBuilder
         mgr.ArrowHitEffect = Pool(w, root, "ArrowHitEffect", Tuning.HitEffectPoolSize, false, CombatBuilder.HitEffectTemplate);
         mgr.Dead = Pool(w, root, "Dead", Tuning.DeadEffectPoolSize, false, EnemyBuilder.DeadPuff);
         mgr.DamageFont = Pool(w, root, "DamageFont", Tuning.DamageFontPoolSize, false, CombatBuilder.DamageFontTemplate);
-        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, static go => go.AddComponent<WorldText>().FontSize = 48f);
+        mgr.meatFont = Pool(w, root, "meatFont", Tuning.MeatFontPoolSize, false, LootBuilder.MeatLabel);
     }
 
     private static ObjectPool Pool(World w, GameObject root, string name, int size, bool canGrow, Action<GameObject> template)

@@ -74,12 +74,8 @@ public static class HunterBuilder
         ptclHeal.Speed = 2.2f;
         ptclHeal.Gravity = 2f;
 
-        var anchors = new Transform[Tuning.PetAnchorCount];
-        for (int i = 0; i < anchors.Length; i++)
-        {
-            float x = (i - (anchors.Length - 1) * 0.5f) * 1.6f;
-            anchors[i] = Pivot(w, $"PetPos_{i}", player.Transform, new Vector3(x, 0f, -1.8f - (i % 2) * 0.6f)).Transform;
-        }
+        var anchors = new Transform[Tuning.PetAnchors.Length];
+        for (int i = 0; i < anchors.Length; i++) anchors[i] = Pivot(w, $"PetPos_{i}", player.Transform, Tuning.PetAnchors[i]).Transform;
 
         PlayerMover mover = player.AddComponent<PlayerMover>();
         mover.body = body;

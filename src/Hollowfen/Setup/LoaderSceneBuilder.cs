@@ -1,6 +1,7 @@
 using Hollowfen.Platform;
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Pets;
 using Hollowfen.Progression;
 
 namespace Hollowfen.Setup;
@@ -15,9 +16,12 @@ public static class LoaderSceneBuilder
     {
         GameObject root = w.CreateObject("SystemLoader");
         root.AddComponent(new SystemLoader { isInitAllData = initAllData });
+        // Sound and vibration need nothing of the others; first up, the music starts with the loader.
+        SoundBuilder.BuildManagers(w, name => Child(w, root, name));
         Child(w, root, "GameDataManager").AddComponent<GameDataManager>();
         Child(w, root, "PlayerUpgradeData").AddComponent(new PlayerUpgradeData { slotData = Tuning.NewUpgradeSlots() });
         Child(w, root, "PlayerLevelManager").AddComponent(new PlayerLevelManager { NeedEXPToLevepUp = Tuning.NewNeedEXPToLevepUp() });
+        Child(w, root, "DogDataManager").AddComponent(new DogDataManager { dogData = Tuning.NewDogData() });
     }
 
     /// <summary>Loader children start inactive: the loader wakes them one per frame.</summary>

@@ -394,8 +394,8 @@ public static class MapBuilder
         homeCell.Home = home;
 
         GameObject safe = w.CreateObject("SafeArea", root);
-        safe.AddComponent(new SphereVolume { Radius = Tuning.HomeRadius, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
-        // safe.AddComponent<SafeAreaMapCol>() joins here when the home routine's trigger lands.
+        safe.AddComponent(new SphereVolume { Radius = Tuning.SafeAreaRadius, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
+        safe.AddComponent<SafeAreaMapCol>();
         GameObject ring = Pivot(w, "HomeRing", safe.Transform, new Vector3(0f, 0.02f, 0f));
         SpriteRenderer r = ring.AddComponent<SpriteRenderer>();
         r.Shape = SpriteShape.Ring;

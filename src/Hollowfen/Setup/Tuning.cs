@@ -18,7 +18,6 @@ public static partial class Tuning
     /// <summary>About a third of the screen's width per second: brisk, but enemies stay readable as they pass.</summary>
     public const float HunterMoveSpeed = 7f;
     public const float HunterRadius = 0.5f;
-    public const int PetAnchorCount = 3;
     /// <summary>The figure is modelled about 2.2 units tall; 1.3 makes it read at about 65 px on a 540×960 screen.</summary>
     public const float HunterScale = 1.3f;
 

@@ -11,6 +11,7 @@ internal sealed class FakeAudioBackend : IAudioBackend
         public float Volume;
         public bool Loop;
         public bool Playing = true;
+        public bool Paused;
     }
 
     public bool IsAvailable { get; set; } = true;
@@ -54,6 +55,10 @@ internal sealed class FakeAudioBackend : IAudioBackend
     public bool IsPlaying(int voiceId) => Voices[voiceId].Playing;
 
     public void SetVolume(int voiceId, float volume) => Voices[voiceId].Volume = volume;
+
+    public void Pause(int voiceId) => Voices[voiceId].Paused = true;
+
+    public void Resume(int voiceId) => Voices[voiceId].Paused = false;
 
     public void Update() => Updates++;
 

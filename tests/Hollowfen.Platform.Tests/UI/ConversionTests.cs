@@ -99,4 +99,28 @@ public class ConversionTests
         camera.Visible = false; // behind the camera
         Assert.Null(f.World.Ui.HitTest(new Vector2(420, 280)));
     }
+
+    [Fact]
+    public void World_canvas_on_a_moving_body_follows_the_bodys_smoothed_drawing()
+    {
+        using var f = new UiFixture();
+        f.World.Ui.WorldProjection = new FixedProjection();
+        var walker = f.World.CreateObject("walker");
+        var body = walker.AddComponent<Hollowfen.Platform.Physics.Body>();
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        var holder = f.World.CreateObject("bag", walker);
+        holder.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        Canvas bar = holder.AddComponent<Canvas>();
+        bar.Mode = CanvasMode.WorldSpace;
+        bar.WorldSize = new Vector2(100, 20);
+        bar.WorldUnitsPerUnit = 0.01f;
+        f.World.Step(0.02f);
+        f.World.Step(0.03f); // one more fixed step and half of the next: drawing sits between the two
+
+        Vector3 drawn = body.DrawPosition(f.World.Time.FixedStepFraction) + new Vector3(0f, 2f, 0f);
+        Assert.True(MathF.Abs(drawn.X - holder.Transform.Position.X) > 0.01f);
+        Assert.True(bar.CanvasToScreen(new Vector2(50, 10), out Vector2 centre));
+        Assert.Equal(270 + drawn.X * 100, centre.X, 2);
+        Assert.Equal(480 - drawn.Y * 100, centre.Y, 2);
+    }
 }

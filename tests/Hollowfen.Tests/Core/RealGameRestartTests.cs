@@ -81,7 +81,7 @@ public class RealGameRestartTests
         Assert.Equal("Game", game.World.Scenes.CurrentScene);
         Assert.Equal(60, game.World.Time.TargetFrameRate);
         GameObject loader = game.World.FindObject("SystemLoader")!;
-        Assert.Equal(new[] { "GameDataManager", "PlayerUpgradeData", "PlayerLevelManager" },
+        Assert.Equal(new[] { "SoundManager", "VibrationManager", "GameDataManager", "PlayerUpgradeData", "PlayerLevelManager", "DogDataManager" },
             Enumerable.Range(0, loader.Transform.ChildCount).Select(i => loader.Transform.GetChild(i).GameObject.Name));
         Assert.NotNull(PlayerLevelUI.Instance);
         Assert.Equal("1", PlayerLevelUI.Instance!.LevelText);

@@ -1,0 +1,91 @@
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Tweening;
+using Hollowfen.Platform.UI;
+using Hollowfen.Progression;
+using Hollowfen.UI;
+
+namespace Hollowfen.Pets;
+
+/// <summary>The dog house panel: slides up while the hunter stands in the dog house, one row per dog.</summary>
+public sealed class PetUIManager : Component
+{
+    public const string SlotCountError = "!!!!!!!!!! SLot UI is notenough";
+    public const float ShownY = 0f;
+    public const float HiddenY = -1400f;
+    public const float SlideSeconds = 0.3f;
+
+    private static readonly SingletonSlot<PetUIManager> Slot = new();
+
+    public static PetUIManager? Instance => Slot.Value;
+
+    public readonly List<PetUIUpgradeSlot> petUpgradeSlots = new();
+    public Transform? tSlotParent;
+    public UiNode? petUpgradeUI;
+    public bool isOpened;
+    public DogHouseUIOpener? dogHouseUIOpener;
+
+    private Action? hideDone;
+
+    protected override void OnStart()
+    {
+        if (!Slot.Guarded(this)) return;
+        hideDone = HideDone;
+        DogDataManager? data = DogDataManager.Instance;
+        int records = data?.dogData.Count ?? 0;
+        int widgets = 0;
+        if (tSlotParent is not null)
+        {
+            for (int i = 0; i < tSlotParent.ChildCount; i++)
+            {
+                PetUIUpgradeSlot? s = tSlotParent.GetChild(i).GameObject.GetComponent<PetUIUpgradeSlot>();
+                if (s is null) continue;
+                widgets++;
+                if (data is null || petUpgradeSlots.Count >= records) continue;
+                petUpgradeSlots.Add(s);
+                s.SlotSettingOnce(data.dogData[petUpgradeSlots.Count - 1]);
+            }
+        }
+        if (widgets != records) World.Log.Error(SlotCountError);
+        isOpened = false;
+    }
+
+    public void SlotRefresh()
+    {
+        for (int i = 0; i < petUpgradeSlots.Count; i++) petUpgradeSlots[i].SlotRefresh();
+    }
+
+    /// <summary>The wallet changed: an open shop shows what can be paid now.</summary>
+    public void WalletChanged()
+    {
+        if (isOpened) SlotRefresh();
+    }
+
+    public void UIShow(DogHouseUIOpener _dogHouse)
+    {
+        dogHouseUIOpener ??= _dogHouse;
+        // The two bottom panels share the screen's lower half; the dog house takes it over.
+        PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
+        if (upgrades is not null && upgrades.IsOpen) upgrades.UIHide();
+        if (petUpgradeUI is not null)
+        {
+            petUpgradeUI.GameObject.SetActive(true);
+            World.Tweens.Kill(petUpgradeUI);
+            World.Tweens.AnchoredY(petUpgradeUI, ShownY, SlideSeconds);
+        }
+        SlotRefresh();
+        isOpened = true;
+        VibrationManager.Instance?.VivrateOnece();
+    }
+
+    public void UIHide()
+    {
+        dogHouseUIOpener?.ColOff();
+        if (petUpgradeUI is null || !petUpgradeUI.GameObject.ActiveSelf) return;
+        isOpened = false;
+        World.Tweens.Kill(petUpgradeUI);
+        Tween hide = World.Tweens.AnchoredY(petUpgradeUI, HiddenY, SlideSeconds);
+        if (hideDone is not null) hide.OnComplete(hideDone);
+    }
+
+    private void HideDone() => petUpgradeUI?.GameObject.SetActive(false);
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowfen.Core;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.UI;
+
+namespace Hollowfen.Progression;
+
+/// <summary>One stat's row of the upgrade panel: level, current and next value, price and the buy button.</summary>
+public sealed class PlayerUpgradeSlot : Component
+{
+    /// <summary>The level from which attack speed is maxed out: the interval has come down five steps.</summary>
+    public const int AttackSpeedMaxLevel = 6;
+
+    public int index;
+    public GameObject? gMeatUpgrade;
+    public GameObject? gDiaUpgrade;
+    public Text? tTitle;
+    public Text? tInfo;
+    public Text? tLevel;
+    public Text? tCurrentValue;
+    public Text? tUpgradeValue;
+    public Text? tMeatPrice;
+    public Text? tMeatPriceWithDia;
+    public Text? tDiaPrice;
+    public Button? btnUpgrade;
+    public GameObject? gLockUpgrade;
+    public PlayerUpgradeData.SlotData? slotData;
+    public GameObject? maxBtn;
+
+    // What the labels show now, so a redraw with nothing changed builds no strings.
+    private int shownLevel = int.MinValue;
+    private int shownMeatPrice = int.MinValue;
+    private int shownDiaPrice = int.MinValue;
+    private int shownInt = int.MinValue;
+    private float shownFloat = float.NaN;
+
+    public void SlotSetFirstOnce(PlayerUpgradeData.SlotData _slotData)
+    {
+        slotData = _slotData;
+        btnUpgrade?.AddListener(SlotUpgrade);
+        SlotRefresh();
+    }
+
+    public void SlotRefresh()
+    {
+        PlayerUpgradeData.SlotData? r = slotData;
+        if (r is null) return;
+
+        if (shownLevel != r.slotLevel)
+        {
+            shownLevel = r.slotLevel;
+            SetText(tLevel, "Lv." + r.slotLevel.ToString(CultureInfo.CurrentCulture));
+        }
+
+        if (r.useFloat)
+        {
+            if (r.slotType == PlayerUpgradeData.SlotType.CriticalChance)
+            {
+                if (!SameFloat(r.fSlotCurrentValue))
+                {
+                    SetText(tCurrentValue, r.fSlotCurrentValue.ToString(CultureInfo.CurrentCulture) + "%");
+                    SetText(tUpgradeValue, (r.fSlotCurrentValue + r.fSlotUpgradeAddValue).ToString(CultureInfo.CurrentCulture) + "%");
+                }
+            }
+            else if (r.slotType == PlayerUpgradeData.SlotType.AttackSpeed)
+            {
+                if (!SameFloat(r.fSlotCurrentValue))
+                {
+                    SetText(tCurrentValue, string.Format(CultureInfo.CurrentCulture, "{0:F1}", r.fSlotCurrentValue) + "sec");
+                    SetText(tUpgradeValue, string.Format(CultureInfo.CurrentCulture, "{0:F1}", r.fSlotCurrentValue - r.fSlotUpgradeAddValue) + "sec");
+                }
+                if (r.slotLevel >= AttackSpeedMaxLevel)
+                {
+                    // Maxed: the gold plate covers the price groups, which keep whatever they last showed.
+                    maxBtn?.SetActive(true);
+                    if (btnUpgrade is not null) btnUpgrade.Interactable = false;
+                    tUpgradeValue?.GameObject.SetActive(false);
+                    return;
+                }
+                maxBtn?.SetActive(false);
+                tUpgradeValue?.GameObject.SetActive(true);
+            }
+        }
+        else if (shownInt != r.iSlotCurrentValue)
+        {
+            shownInt = r.iSlotCurrentValue;
+            int next = Saturating.Add(r.iSlotCurrentValue, r.iSlotUpgradeAddValue);
+            if (r.slotType == PlayerUpgradeData.SlotType.CriticalDamage)
+            {
+                SetText(tCurrentValue, r.iSlotCurrentValue.ToString(CultureInfo.CurrentCulture) + "%");
+                SetText(tUpgradeValue, next.ToString(CultureInfo.CurrentCulture) + "%");
+            }
+            else
+            {
+                SetText(tCurrentValue, r.iSlotCurrentValue.ToString("N0", CultureInfo.CurrentCulture));
+                SetText(tUpgradeValue, next.ToString("N0", CultureInfo.CurrentCulture));
+            }
+        }
+
+        bool meatOnly = r.slotUpgradeDiaPrice <= 0;
+        gMeatUpgrade?.SetActive(meatOnly);
+        gDiaUpgrade?.SetActive(!meatOnly);
+        if (shownMeatPrice != r.slotUpgradeMeatPrice || shownDiaPrice != r.slotUpgradeDiaPrice)
+        {
+            shownMeatPrice = r.slotUpgradeMeatPrice;
+            shownDiaPrice = r.slotUpgradeDiaPrice;
+            string meatPrice = r.slotUpgradeMeatPrice.ToString("N0", CultureInfo.CurrentCulture);
+            if (meatOnly) SetText(tMeatPrice, meatPrice);
+            else
+            {
+                SetText(tMeatPriceWithDia, meatPrice);
+                SetText(tDiaPrice, r.slotUpgradeDiaPrice.ToString("N0", CultureInfo.CurrentCulture));
+            }
+        }
+
+        bool affordable = CanPay(r);
+        if (btnUpgrade is not null) btnUpgrade.Interactable = affordable;
+        gLockUpgrade?.SetActive(!affordable);
+    }
+
+    public void SlotUpgrade()
+    {
+        PlayerUpgradeData.SlotData? r = slotData;
+        GameDataManager? wallet = GameDataManager.Instance;
+        if (r is null || wallet is null || !CanPay(r)) return;
+        // A maxed attack speed keeps its button locked; a stray click that slips past it buys nothing.
+        if (r.slotType == PlayerUpgradeData.SlotType.AttackSpeed && r.slotLevel >= AttackSpeedMaxLevel) return;
+
+        int diaPrice = r.slotUpgradeDiaPrice;
+        wallet.MeatValueChange(-r.slotUpgradeMeatPrice, false);
+        if (diaPrice > 0) wallet.DiaValueChange(-diaPrice, false);
+        r.UpgradeSlot();
+        // The wallet's own check ran with the prices of before the upgrade; ask again with the new ones.
+        PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable();
+        PopLevel();
+    }
+
+    internal static bool CanPay(PlayerUpgradeData.SlotData r)
+    {
+        GameDataManager? wallet = GameDataManager.Instance;
+        return wallet is not null && wallet.meat >= r.slotUpgradeMeatPrice && wallet.dia >= r.slotUpgradeDiaPrice;
+    }
+
+    private void PopLevel()
+    {
+        if (tLevel is null) return;
+        World.Tweens.Kill(tLevel.Transform);
+        tLevel.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        World.Tweens.Scale(tLevel.Transform, Vector3.One, 0.2f);
+    }
+
+    private bool SameFloat(float value)
+    {
+        if (shownFloat == value) return true;
+        shownFloat = value;
+        return false;
+    }
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null) label.Value = value;
+    }
+}

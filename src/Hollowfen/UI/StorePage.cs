@@ -1,0 +1,17 @@
+using Hollowfen.Core;
+using Hollowfen.Platform;
+using Hollowfen.Platform.Services;
+
+namespace Hollowfen.UI;
+
+/// <summary>What both rate buttons do: the rating is recorded, then the store page opens.</summary>
+public static class StorePage
+{
+    public static void Rate(World world, string address)
+    {
+        GameDataManager? data = GameDataManager.Instance;
+        if (data is not null) data.RateSuccess();
+        else world.Log.Warning("The rating is not recorded: there is no GameDataManager.");
+        WebAddress.Open(world, address);
+    }
+}
