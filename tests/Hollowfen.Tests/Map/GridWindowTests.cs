@@ -159,6 +159,38 @@ public class GridSceneTests : IDisposable
     }
 
     [Fact]
+    public void Walking_into_the_home_area_banks_the_bag_and_heals_and_an_empty_bag_still_heals()
+    {
+        game.Seconds(1.1);
+        var bag = Hollowfen.Loot.PlayerInGameMeatData.Instance!;
+        var wallet = Hollowfen.Core.GameDataManager.Instance!;
+        var hp = PlayerHPManager.Instance!;
+        Hunter.Transform.Position = new Vector3(0f, 0f, -14f);
+        game.Step(3);
+        int before = wallet.meat;
+        bag.MeatData = 25;
+        bag.DiaData = 2;
+        hp.HPChangeByDamage(30);
+        Assert.True(hp.CurrentHP < hp.FullHP);
+
+        Hunter.PlayerMove(Vector2.UnitY);
+        game.Seconds(1.5);
+        Assert.Equal(before + 25, wallet.meat);
+        Assert.Equal(0, bag.MeatData);
+        Assert.Equal(0, bag.DiaData);
+        Assert.Equal(hp.FullHP, hp.CurrentHP);
+
+        // Out and back in with nothing carried: banks nothing, heals all the same.
+        Hunter.PlayerMove(-Vector2.UnitY);
+        game.Seconds(1.5);
+        hp.HPChangeByDamage(10);
+        Hunter.PlayerMove(Vector2.UnitY);
+        game.Seconds(1.5);
+        Assert.Equal(before + 25, wallet.meat);
+        Assert.Equal(hp.FullHP, hp.CurrentHP);
+    }
+
+    [Fact]
     public void Cells_sit_where_the_map_geometry_puts_them()
     {
         for (int n = 0; n < Grid.totalGrids; n++)

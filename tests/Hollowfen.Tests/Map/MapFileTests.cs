@@ -299,9 +299,19 @@ public class MapExitTests : IDisposable
         Assert.Same(exits[0].departure, exits[1].departure);
 
         PlayerMover hunter = PlayerMover.Instance!;
+        var bag = Hollowfen.Loot.PlayerInGameMeatData.Instance!;
+        var wallet = Hollowfen.Core.GameDataManager.Instance!;
+        var hp = PlayerHPManager.Instance!;
+        bag.MeatData = 12;
+        hp.HPChangeByDamage(20);
+        int hurt = hp.CurrentHP, meat = wallet.meat;
         hunter.PlayerMove(Vector2.UnitX);
         game.Seconds(1.2);
         Assert.True(exits[0].departure.isLeaving);
+        // Banked, not healed.
+        Assert.Equal(meat + 12, wallet.meat);
+        Assert.Equal(0, bag.MeatData);
+        Assert.Equal(hurt, hp.CurrentHP);
         Assert.Equal(Vector3.Zero, hunter.body!.Velocity);
         Assert.All(exits[0].steering, s => Assert.False(s.ActiveSelf));
         Assert.Equal(2, exits[0].steering.Length);
