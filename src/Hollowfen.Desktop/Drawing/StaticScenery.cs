@@ -104,7 +104,13 @@ internal sealed class StaticScenery
             Matrix4x4 m = r.Transform.LocalToWorld;
             Vector3 half = PrimitiveShapes.WorldHalfExtents(r.Shape, m);
             Vector3 centre = m.Translation;
-            at += LitTriangles.Of(r).Copy(r, m, lighting, whiteUv, Positions, Colors, Uvs, at);
+            // The renderer's own cache relights it only when its transform, material, shape or the light change.
+            SolidBatch.MeshCache lit = SolidBatch.MeshCache.Of(r);
+            lit.Light(r, SolidBatch.StaticLevel, lighting, whiteUv);
+            Array.Copy(lit.Positions, 0, Positions, at, lit.Count);
+            Array.Copy(lit.Colors, 0, Colors, at, lit.Count);
+            Array.Copy(lit.Uvs, 0, Uvs, at, lit.Count);
+            at += lit.Count;
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -129,55 +135,5 @@ internal sealed class StaticScenery
             }
         }
         for (int i = 0; i < boxes.Count; i++) shadows.Add(boxes[i].ToBlob(lighting));
-    }
-
-    /// <summary>One static renderer's lit triangles, relit only when its transform, material, shape or the light change.</summary>
-    private sealed class LitTriangles
-    {
-        private int version = int.MinValue;
-        private int materialVersion;
-        private Material? material;
-        private PrimitiveShape shape;
-        private Lighting lighting;
-        private Vector2 white;
-        private Vector3[] positions = Array.Empty<Vector3>();
-        private uint[] colors = Array.Empty<uint>();
-        private Vector2[] uvs = Array.Empty<Vector2>();
-        private int count;
-
-        public static LitTriangles Of(MeshRenderer r)
-        {
-            if (r.HostState is LitTriangles t) return t;
-            t = new LitTriangles();
-            r.HostState = t;
-            return t;
-        }
-
-        public int Copy(MeshRenderer r, in Matrix4x4 m, in Lighting light, Vector2 whiteUv, Vector3[] pos, uint[] col, Vector2[] uv, int at)
-        {
-            Material mat = r.Material;
-            int v = r.Transform.Version;
-            if (v != version || mat != material || mat.Version != materialVersion || r.Shape != shape || light != lighting || whiteUv != white)
-            {
-                version = v;
-                material = mat;
-                materialVersion = mat.Version;
-                shape = r.Shape;
-                lighting = light;
-                white = whiteUv;
-                int n = UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel).Length;
-                if (positions.Length < n)
-                {
-                    positions = new Vector3[n];
-                    colors = new uint[n];
-                    uvs = new Vector2[n];
-                }
-                count = SolidBatch.Write(r, m, SolidBatch.StaticLevel, light, whiteUv, positions, colors, uvs, 0);
-            }
-            Array.Copy(positions, 0, pos, at, count);
-            Array.Copy(colors, 0, col, at, count);
-            Array.Copy(uvs, 0, uv, at, count);
-            return count;
-        }
     }
 }

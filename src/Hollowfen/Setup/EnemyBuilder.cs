@@ -325,8 +325,6 @@ public static class EnemyBuilder
         p.Part(parent, PrimitiveShape.Cube, at + new Vector3(0f, size * 0.02f, size * 0.5f), new Vector3(size * 0.16f), ColorF.FromBytes(230, 40, 70), glow: ColorF.FromBytes(90, 10, 20));
     }
 
-    private static ColorF Shade(ColorF c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
-
     /// <summary>Collects a figure's parts as they are made and hands them to its <see cref="EnemyFigure"/>.</summary>
     private sealed class FigureParts
     {

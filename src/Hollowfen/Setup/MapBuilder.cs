@@ -150,7 +150,7 @@ public static class MapBuilder
         }
         uint h = Hash(n, 991);
         float tint = 0.97f + (h % 61) / 1000f;
-        Prim(w, "Ground", cell.Transform, PrimitiveShape.Plane, Vector3.Zero, new Vector3(size, 1f, size), Tint(GroundColor(w, baseGround), tint), isStatic: true, shadow: false);
+        Prim(w, "Ground", cell.Transform, PrimitiveShape.Plane, Vector3.Zero, new Vector3(size, 1f, size), Shade(GroundColor(w, baseGround), tint), isStatic: true, shadow: false);
 
         // Patches of other ground, each as few rectangles as the squares allow.
         var done = new bool[side * side];
@@ -168,7 +168,7 @@ public static class MapBuilder
                 for (int rr = r; rr <= r1; rr++) for (int cc = c; cc <= c1; cc++) done[rr * side + cc] = true;
                 float x = (c + c1 + 1) * 0.5f * sq - size * 0.5f, z = (r + r1 + 1) * 0.5f * sq - size * 0.5f;
                 bool water = g == Water;
-                ColorF colour = water ? Tuning.Water : Tint(GroundColor(w, g), tint);
+                ColorF colour = water ? Tuning.Water : Shade(GroundColor(w, g), tint);
                 Prim(w, water ? "Water" : "Patch", cell.Transform, PrimitiveShape.Plane, new Vector3(x, water ? 0.012f : 0.006f, z), new Vector3((c1 - c + 1) * sq, 1f, (r1 - r + 1) * sq), colour, isStatic: true, shadow: false);
             }
         }
@@ -298,7 +298,7 @@ public static class MapBuilder
                 ColorF rc = ground is "peat" ? Tuning.FenRock : ground is "stone" or "heath" ? Tuning.AshRock : Tuning.Rock;
                 MeshRenderer rock = Prim(w, "Rock", t, PrimitiveShape.Sphere, j + new Vector3(0f, 0.45f * s, 0f), new Vector3(1.9f, 1.2f, 1.6f) * s, rc, isStatic: true);
                 rock.Transform.LocalRotation = MathUtil.YawRotation(h % 628 / 100f);
-                if (h % 3 == 0) Prim(w, "Pebble", t, PrimitiveShape.Sphere, j + new Vector3(0.9f, 0.2f, -0.6f) * s, new Vector3(0.8f, 0.5f, 0.7f) * s, Tint(rc, 0.9f), isStatic: true);
+                if (h % 3 == 0) Prim(w, "Pebble", t, PrimitiveShape.Sphere, j + new Vector3(0.9f, 0.2f, -0.6f) * s, new Vector3(0.8f, 0.5f, 0.7f) * s, Shade(rc, 0.9f), isStatic: true);
                 break;
             case SceneryKind.Reeds:
                 for (int i = 0; i < 3; i++)
@@ -573,8 +573,6 @@ public static class MapBuilder
             map.spawns.Add((s, map.data.legend[s.Symbol], cell, map.data.SquareCentre(s.Col, s.Row)));
         }
     }
-
-    private static ColorF Tint(ColorF c, float f) => new(MathF.Min(1f, c.R * f), MathF.Min(1f, c.G * f), MathF.Min(1f, c.B * f), c.A);
 
     private static uint Hash(int x, int z)
     {
