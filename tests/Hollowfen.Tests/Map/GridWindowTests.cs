@@ -191,6 +191,17 @@ public class GridSceneTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_hunters_body_is_tagged_Player_so_its_range_volumes_switch_no_cells()
+    {
+        var volumes = new List<Hollowfen.Platform.Physics.Volume>();
+        game.World.FindAll(volumes);
+        var tagged = volumes.FindAll(v => v.GameObject.CompareTag(PlayerMover.TagPlayer));
+        Hollowfen.Platform.Physics.Volume body = Assert.Single(tagged);
+        Assert.Same(Hunter.GameObject, body.GameObject);
+        Assert.False(body.IsTrigger);
+    }
+
+    [Fact]
     public void Cells_sit_where_the_map_geometry_puts_them()
     {
         for (int n = 0; n < Grid.totalGrids; n++)
