@@ -169,7 +169,10 @@ public static class MapBuilder
                 float x = (c + c1 + 1) * 0.5f * sq - size * 0.5f, z = (r + r1 + 1) * 0.5f * sq - size * 0.5f;
                 bool water = g == Water;
                 ColorF colour = water ? Tuning.Water : Shade(GroundColor(w, g), tint);
-                Prim(w, water ? "Water" : "Patch", cell.Transform, PrimitiveShape.Plane, new Vector3(x, water ? 0.012f : 0.006f, z), new Vector3((c1 - c + 1) * sq, 1f, (r1 - r + 1) * sq), colour, isStatic: true, shadow: false);
+                var patch = new Vector3((c1 - c + 1) * sq, 1f, (r1 - r + 1) * sq);
+                Prim(w, water ? "Water" : "Patch", cell.Transform, PrimitiveShape.Plane, new Vector3(x, water ? 0.012f : 0.006f, z), patch, colour, isStatic: true, shadow: false);
+                // A muddy bank a little wider than the water: where pieces of a pond meet, the water covers it.
+                if (water) Prim(w, "Bank", cell.Transform, PrimitiveShape.Plane, new Vector3(x, 0.009f, z), patch + new Vector3(Tuning.WaterBank, 0f, Tuning.WaterBank), Tuning.Shore, isStatic: true, shadow: false);
             }
         }
         BuildFlowers(w, cell.Transform, data, col0, row0, ground);

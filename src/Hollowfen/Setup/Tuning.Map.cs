@@ -57,7 +57,10 @@ public static partial class Tuning
     /// <summary>The camera clears to this: the woods' floor beyond the map's edge.</summary>
     public static readonly ColorF Outskirts = ColorF.FromBytes(52, 104, 60);
     public static readonly ColorF Water = ColorF.FromBytes(78, 150, 204);
-    public static readonly ColorF WaterDeep = ColorF.FromBytes(58, 118, 178);
+    public static readonly ColorF Shore = ColorF.FromBytes(120, 118, 78);
+
+    /// <summary>How much wider than its water a pond's muddy bank is.</summary>
+    public const float WaterBank = 0.7f;
     public static readonly ColorF FenceWood = ColorF.FromBytes(150, 98, 56);
     public static readonly ColorF FenceWoodDark = ColorF.FromBytes(112, 72, 42);
     public static readonly ColorF SignBoard = ColorF.FromBytes(226, 190, 120);
