@@ -485,9 +485,10 @@ public sealed class EnemyBase : Component
         }
     }
 
+    /// <summary>Dies once: a dead enemy dying again would pay out its meat and experience twice.</summary>
     public void Die()
     {
-        if (myEnemyStat is null) return;
+        if (myEnemyStat is null || !isLive) return;
         EnemyStat stat = myEnemyStat;
         isLive = false;
         isAttackMotionPlaying = false;

@@ -91,7 +91,7 @@ public static class EnemyBuilder
         });
         enemy.enemyTargetColSize = target.AddComponent(new EnemyTargetColSize { myEnemyBase = enemy });
 
-        enemy.enemyHeadUI = BuildHeadBar(w, body.Transform, kind, s);
+        enemy.enemyHeadUI = BuildHeadBar(w, body.Transform, kind, s, k.Dia > 0);
 
         GameObject model = w.CreateObject("Model", body.Transform);
         // Each faces its own way at first, so a group reads as animals standing about, not a squad.
@@ -137,11 +137,11 @@ public static class EnemyBuilder
     {
         ParticleEffect p = go.AddComponent<ParticleEffect>();
         p.Color = Tuning.DeadPuff;
-        p.Count = 22;
-        p.Duration = 0.8f;
-        p.Speed = 3.4f;
-        p.Size = 0.55f;
-        p.Gravity = 1.5f;
+        p.Count = 26;
+        p.Duration = 0.75f;
+        p.Speed = 3.2f;
+        p.Size = 1.1f;
+        p.Gravity = 2.5f;
         p.PlayOnEnable = true;
         p.DeactivateWhenDone = true;
     }
@@ -161,7 +161,7 @@ public static class EnemyBuilder
 
     // ---- the head bar -----------------------------------------------------------------------------
 
-    private static EnemyHeadUI BuildHeadBar(World w, Transform body, EnemyKind kind, float s)
+    private static EnemyHeadUI BuildHeadBar(World w, Transform body, EnemyKind kind, float s, bool dropsGems)
     {
         GameObject go = Pivot(w, "HeadUI", body, new Vector3(0f, HeadHeight(kind) * s + 0.7f, 0f));
         Canvas canvas = go.AddComponent<Canvas>();
@@ -178,10 +178,12 @@ public static class EnemyBuilder
         hp.CornerRadius = 7f;
         hp.Fill = FillMethod.Horizontal;
 
+        // The loot row sits centred over the bar; with a gem count beside it, the meat moves left to make room.
         Vector2 rowAnchor = new(0.5f, 0f);
-        Image meatIcon = Image(w, "MeatIcon", go.Transform, rowAnchor, new Vector2(0.5f, 0f), new Vector2(-78f, 38f), new Vector2(50f, 50f), ColorF.White);
+        float meatX = dropsGems ? -78f : -34f;
+        Image meatIcon = Image(w, "MeatIcon", go.Transform, rowAnchor, new Vector2(0.5f, 0f), new Vector2(meatX, 38f), new Vector2(50f, 50f), ColorF.White);
         meatIcon.Icon = "meat";
-        Text meat = Text(w, "tMeatValue", go.Transform, rowAnchor, new Vector2(0f, 0f), new Vector2(-52f, 36f), new Vector2(90f, 56f), "0", 50f, ColorF.White, TextAlign.Left);
+        Text meat = Text(w, "tMeatValue", go.Transform, rowAnchor, new Vector2(0f, 0f), new Vector2(meatX + 26f, 36f), new Vector2(90f, 56f), "0", 50f, ColorF.White, TextAlign.Left);
         meat.Bold = true;
 
         Image gemIcon = Image(w, "diaIcon", go.Transform, rowAnchor, new Vector2(0.5f, 0f), new Vector2(50f, 40f), new Vector2(44f, 44f), ColorF.White);

@@ -147,6 +147,19 @@ public class EnemyHitAndDeathTests : IDisposable
     }
 
     [Fact]
+    public void The_plain_revival_comes_while_the_enemy_is_switched_off()
+    {
+        EnemyBase e = f.Spawn(EnemyKind.Fox, EnemyFixture.Spot, s => s.regenCoolTime = 3f);
+        e.Hit(1000, false);
+        e.GameObject.SetActive(false);
+        f.Seconds(3.1);
+        Assert.True(e.isLive);
+        e.GameObject.SetActive(true);
+        f.Step(2);
+        Assert.True(e.activeObject!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_game_starts_with_every_enemy_out_of_sight_hidden_and_still()
     {
         var all = new List<EnemyBase>();
