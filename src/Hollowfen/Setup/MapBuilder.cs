@@ -411,7 +411,7 @@ public static class MapBuilder
         {
             MapSpawn d = map.data.dogHouse[0];
             Vector3 at = map.data.SquareCentre(d.Col, d.Row);
-            map.dogHouseSpot = Pivot(w, "DogHouseSpot", root, at);
+            map.dogHouseSpot = Pivot(w, DogHouseSpotName, root, at);
             Prim(w, "DogHouseYard", map.dogHouseSpot.Transform, PrimitiveShape.Plane, new Vector3(0f, 0.008f, 0f), new Vector3(Tuning.DogHouseMarkSize, 1f, Tuning.DogHouseMarkSize), Tuning.Dirt, isStatic: true, shadow: false);
         }
     }
@@ -455,6 +455,9 @@ public static class MapBuilder
     }
 
     public const string WallTag = "Wall";
+
+    /// <summary>The node at the dog house's square; the pets' builder puts the kennel there.</summary>
+    public const string DogHouseSpotName = "DogHouseSpot";
 
     /// <summary>Posts every two units and two rails between them.</summary>
     private static void Fence(World w, Transform gate, float length, bool alongX)

@@ -228,6 +228,7 @@ public class ShippedMapTests : IDisposable
         GameObject spot = game.World.FindObject("DogHouseSpot")!;
         Assert.InRange(spot.Transform.Position.X, 7f, 10f);
         Assert.InRange(MathF.Abs(spot.Transform.Position.Z), 0f, 2f);
+        Assert.Equal(spot.Transform.Position, game.World.FindObject("DogHouse")!.Transform.Position);
 
         // Ten to fifteen enemies in each zone, the weakest within 10-14 units north of the camp.
         int[] zoneRows = [0, 32, 56, 80, 104];
