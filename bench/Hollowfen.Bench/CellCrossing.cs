@@ -7,8 +7,9 @@ using Hollowfen.Setup;
 namespace Hollowfen.Bench;
 
 /// <summary>
-/// The hunter walks north and south over the boundary between the home cell and the next row, so every lap turns
-/// a row of cells on and another off: scenery volumes, drawing registrations and all.
+/// The hunter walks north and south over a cell boundary on open meadow south-west of the camp, away from the
+/// home area and from prey, so every lap turns a row of cells on and another off (scenery volumes, enemies in
+/// their cells, drawing registrations) and nothing else happens.
 /// </summary>
 public sealed class CellCrossing : IDisposable
 {
@@ -25,23 +26,25 @@ public sealed class CellCrossing : IDisposable
         for (int i = 0; i < 150; i++) world.Step(Dt);
         // A player past the first-run tutorial, whose steering writes no log lines.
         TutorialManager.Instance?.TutoEnd();
-        PlayerMover.Instance!.Transform.Position = new Vector3(0f, 0f, 2f);
+        PlayerMover.Instance!.Transform.Position = new Vector3(-15f, 0f, -12f);
         for (int i = 0; i < 5; i++) Lap();
     }
 
     public int Switches { get; private set; }
 
-    /// <summary>North over the boundary at z = 8 and back: two crossings.</summary>
+    /// <summary>North over the boundary at z = -8 and back: two crossings.</summary>
     public void Lap()
     {
-        PlayerMover hunter = PlayerMover.Instance!;
+        Leg(Vector2.UnitY);
+        Leg(-Vector2.UnitY);
+    }
+
+    private void Leg(Vector2 direction)
+    {
         int before = GridManager.Instance!.lastCell;
-        hunter.PlayerMove(Vector2.UnitY);
+        PlayerMover.Instance!.PlayerMove(direction);
         for (int i = 0; i < LegFrames; i++) world.Step(Dt);
         if (GridManager.Instance!.lastCell != before) Switches++;
-        hunter.PlayerMove(-Vector2.UnitY);
-        for (int i = 0; i < LegFrames; i++) world.Step(Dt);
-        if (GridManager.Instance!.lastCell == before) Switches++;
     }
 
     public void Dispose()
