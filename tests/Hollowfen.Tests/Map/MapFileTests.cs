@@ -241,6 +241,19 @@ public class ShippedMapTests : IDisposable
     }
 
     [Fact]
+    public void A_map_file_that_cannot_be_read_plays_the_shipped_map_and_says_so()
+    {
+        string missing = Path.Combine(game.DataDir, "no-such.map");
+        using var other = new GameFixture(initAllData: true, mapPath: missing);
+        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal($"Map '{missing}' could not be read (no such file); playing the shipped map.", line.Text);
+        Assert.Equal(169, GridManager.Instance!.totalGrids);
+        var gates = new List<LevelLocker>();
+        other.World.FindAll(gates);
+        Assert.Equal(5, gates.Count);
+    }
+
+    [Fact]
     public void A_changed_character_changes_the_map()
     {
         string text = File.ReadAllText(MapBuilder.ShippedMapPath(game.World));
