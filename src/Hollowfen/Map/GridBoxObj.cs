@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
@@ -32,7 +33,7 @@ public sealed class GridBoxObj : Component
     }
 
     /// <summary>True when the point lies in this cell's column and row (west and south edges included).</summary>
-    public bool Holds(System.Numerics.Vector3 point)
+    public bool Holds(Vector3 point)
     {
         BoxVolume? box = GetComponent<BoxVolume>();
         if (box is null) return false;

@@ -431,8 +431,7 @@ public static class MapBuilder
             gate.Transform.Position = centre;
             gate.AddComponent(new BoxVolume { Size = new Vector3(size.X, Tuning.GateHeight, size.Z), Center = new Vector3(0f, Tuning.GateHeight * 0.5f, 0f) });
             Fence(w, gate.Transform, alongX ? size.X : size.Z, alongX);
-            MeshRenderer board = Prim(w, "Sign", gate.Transform, PrimitiveShape.Cube, new Vector3(0f, 1.9f, 0f), alongX ? new Vector3(1.8f, 0.9f, 0.16f) : new Vector3(0.16f, 0.9f, 1.8f), e.isUpdateSoon ? Tuning.SoonBoard : Tuning.SignBoard, isStatic: true);
-            _ = board;
+            Prim(w, "Sign", gate.Transform, PrimitiveShape.Cube, new Vector3(0f, 1.9f, 0f), alongX ? new Vector3(1.8f, 0.9f, 0.16f) : new Vector3(0.16f, 0.9f, 1.8f), e.isUpdateSoon ? Tuning.SoonBoard : Tuning.SignBoard, isStatic: true);
             GameObject label = Pivot(w, "SignText", gate.Transform, new Vector3(0f, Tuning.GateSignHeight, 0f));
             WorldText text = label.AddComponent<WorldText>();
             text.Value = e.isUpdateSoon ? "Soon" : "Lv." + e.needLevel.ToString("N0");
