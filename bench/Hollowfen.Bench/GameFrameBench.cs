@@ -39,8 +39,11 @@ public sealed class SteadyGame : IDisposable
         world = new World(new WorldOptions { DataDirectory = dataDir });
         GameBoot.Start(world, initAllData: true);
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+        // Steady play comes after the first-run tutorial, whose steering step writes a log line per drag.
+        Map.TutorialManager.Instance?.TutoEnd();
         world.Input.PointerDown(0, Centre);
-        for (int i = 0; i < 600; i++) Frame();
+        // Two laps of the circle: every cell crossing and broad-phase cell of the walk has been met once.
+        for (int i = 0; i < 1300; i++) Frame();
     }
 
     public World World => world;

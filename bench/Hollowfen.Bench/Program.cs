@@ -3,15 +3,24 @@ using Hollowfen.Bench;
 // `--alloc` prints the bytes allocated per steady frame without the full benchmark run.
 if (args.Length > 0 && args[0] == "--alloc")
 {
-    using var game = new SteadyGame();
+    // One game at a time: the managers' slots belong to one World.
+    var game = new SteadyGame();
     const int frames = 2000;
     long before = GC.GetAllocatedBytesForCurrentThread();
     for (int i = 0; i < frames; i++) game.Frame();
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    Console.WriteLine($"steady frames: {frames}  bytes allocated: {bytes}  per frame: {bytes / (double)frames:0.##}");
-    // Managers keep one live instance per process, so the loot games run once this one has closed.
     game.Dispose();
+    Console.WriteLine($"steady frames: {frames}  bytes allocated: {bytes}  per frame: {bytes / (double)frames:0.##}");
     LootAlloc.Report(frames);
+
+    // Crossing cell boundaries, once warm, must allocate nothing: a failure here fails the command.
+    using var crossing = new CellCrossing();
+    const int laps = 20;
+    long start = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < laps; i++) crossing.Lap();
+    long crossed = GC.GetAllocatedBytesForCurrentThread() - start;
+    Console.WriteLine($"cell crossings: {crossing.Switches}  bytes allocated: {crossed}");
+    if (crossing.Switches < 2 * (laps + 5) || crossed > 0) Environment.ExitCode = 1;
     return;
 }
 

@@ -70,7 +70,7 @@ internal static class GameHost
             }
             renderer = new Renderer(fontPath);
             if (options.Demo) SampleScene.Build(world);
-            else Setup.GameBoot.Start(world, options.Reset, options.Debug, options.Busy);
+            else Setup.GameBoot.Start(world, options.Reset, options.Debug, options.Busy, options.MapPath);
 
             return Loop(options, world, renderer, output, error);
         }

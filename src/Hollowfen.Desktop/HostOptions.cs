@@ -27,6 +27,9 @@ internal sealed record HostOptions
     /// <summary>A scripted finger walks the hunter in loops (for measuring and screenshots of play).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>A map file to play instead of the shipped one.</summary>
+    public string? MapPath { get; init; }
+
     /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
     public bool Busy { get; init; }
 
@@ -99,10 +102,11 @@ internal static class CommandLineParser
         var demo = new Option<bool>("--demo") { Hidden = true };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
         var busy = new Option<bool>("--busy") { Hidden = true };
+        var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, busy, ads, analyticsDeps, debug,
+            dataDir, reset, size, frames, screenshot, uncapped, demo, autopilot, busy, ads, analyticsDeps, debug, mapFile,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -149,6 +153,7 @@ internal static class CommandLineParser
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
+            MapPath = parsed.GetValue(mapFile),
         }, 0, "", "");
     }
 

@@ -9,7 +9,7 @@ namespace Hollowfen.Desktop.Drawing;
 /// </summary>
 internal static class Icons
 {
-    public static readonly string[] Names = ["meat", "gem", "lock", "home", "paw", "star", "heart", "bolt", "sword", "bag", "gear", "play"];
+    public static readonly string[] Names = ["meat", "gem", "lock", "home", "paw", "star", "heart", "bolt", "sword", "bag", "gear", "play", "hand", "bow"];
 
     private static readonly Vector3 Rim = new(0.12f, 0.1f, 0.14f);
     private const float RimWidth = 0.045f;
@@ -86,6 +86,19 @@ internal static class Icons
         ],
         "gear" => [(Subtract(Gear(), Circle(0.5f, 0.5f, 0.12f)), C(0.86f, 0.88f, 0.92f))],
         "play" => [(Grow(Polygon(V(0.3f, 0.2f), V(0.8f, 0.5f), V(0.3f, 0.8f)), 0.05f), C(0.97f, 0.97f, 0.97f))],
+        "hand" =>
+        [
+            (Union(Box(0.3f, 0.5f, 0.8f, 0.93f, 0.13f), Segment(0.42f, 0.56f, 0.42f, 0.12f, 0.085f), Circle(0.57f, 0.53f, 0.085f), Circle(0.7f, 0.57f, 0.08f), Segment(0.33f, 0.66f, 0.17f, 0.5f, 0.07f)), C(0.99f, 0.87f, 0.74f)),
+            (Box(0.34f, 0.84f, 0.76f, 0.93f, 0.04f), C(0.42f, 0.62f, 0.95f)),
+        ],
+        "bow" =>
+        [
+            (Intersect(Ring(0.64f, 0.5f, 0.38f, 0.055f), Box(0f, 0f, 0.64f, 1f)), C(0.72f, 0.45f, 0.2f)),
+            (Segment(0.64f, 0.12f, 0.64f, 0.88f, 0.018f), C(0.96f, 0.94f, 0.88f)),
+            (Segment(0.14f, 0.5f, 0.84f, 0.5f, 0.03f), C(0.92f, 0.84f, 0.62f)),
+            (Polygon(V(0.97f, 0.5f), V(0.82f, 0.39f), V(0.82f, 0.61f)), C(0.82f, 0.86f, 0.92f)),
+            (Polygon(V(0.1f, 0.4f), V(0.24f, 0.5f), V(0.1f, 0.6f)), C(0.9f, 0.3f, 0.28f)),
+        ],
         _ => [],
     };
 

@@ -228,7 +228,7 @@ internal sealed class SolidBatch
         return w - at;
     }
 
-    /// <summary>What the batch keeps per moving renderer (in <see cref="Drawable.HostState"/>).</summary>
+    /// <summary>What the batch keeps per renderer (in <see cref="Drawable.HostState"/>): bounds, and the lit triangles of the last lighting.</summary>
     internal sealed class MeshCache
     {
         private int boundsVersion = int.MinValue;

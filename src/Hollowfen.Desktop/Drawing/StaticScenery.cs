@@ -16,6 +16,8 @@ internal sealed class StaticScenery
     private readonly List<MeshRenderer> members = new();
     private readonly Dictionary<object, int> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<SolidBatch.ShadowBox> boxes = new();
+    private long[] keys = Array.Empty<long>();
+    private MeshRenderer[] order = Array.Empty<MeshRenderer>();
     private bool built;
     private int builtVersion;
     private long builtStamp;
@@ -69,16 +71,23 @@ internal sealed class StaticScenery
             members.Add(r);
             total += UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel).Length;
         }
-        var keys = new long[members.Count];
-        var order = new MeshRenderer[members.Count];
-        for (int i = 0; i < members.Count; i++)
+        // Map cells switching on and off change the set often: the sort arrays are kept, and each renderer keeps
+        // its lit triangles, so a rebuild mostly copies.
+        int count = members.Count;
+        if (keys.Length < count)
+        {
+            keys = new long[count * 2];
+            order = new MeshRenderer[count * 2];
+        }
+        for (int i = 0; i < count; i++)
         {
             Vector3 p = members[i].Transform.Position;
             long cx = (long)MathF.Floor(p.X / SolidBatch.CellSize), cz = (long)MathF.Floor(p.Z / SolidBatch.CellSize);
             keys[i] = (cx << 32) ^ (cz & 0xFFFFFFFFL);
             order[i] = members[i];
         }
-        Array.Sort(keys, order);
+        Array.Sort(keys, order, 0, count);
+        Array.Clear(order, count, order.Length - count);
         if (Positions.Length < total)
         {
             Positions = new Vector3[total];
@@ -89,13 +98,19 @@ internal sealed class StaticScenery
         int at = 0;
         int cellStart = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < order.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             MeshRenderer r = order[i];
             Matrix4x4 m = r.Transform.LocalToWorld;
             Vector3 half = PrimitiveShapes.WorldHalfExtents(r.Shape, m);
             Vector3 centre = m.Translation;
-            at += SolidBatch.Write(r, m, SolidBatch.StaticLevel, lighting, whiteUv, Positions, Colors, Uvs, at);
+            // The renderer's own cache relights it only when its transform, material, shape or the light change.
+            SolidBatch.MeshCache lit = SolidBatch.MeshCache.Of(r);
+            lit.Light(r, SolidBatch.StaticLevel, lighting, whiteUv);
+            Array.Copy(lit.Positions, 0, Positions, at, lit.Count);
+            Array.Copy(lit.Colors, 0, Colors, at, lit.Count);
+            Array.Copy(lit.Uvs, 0, Uvs, at, lit.Count);
+            at += lit.Count;
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -109,7 +124,7 @@ internal sealed class StaticScenery
                     boxes.Add(box);
                 }
             }
-            bool cellEnds = i == order.Length - 1 || keys[i + 1] != keys[i];
+            bool cellEnds = i == count - 1 || keys[i + 1] != keys[i];
             if (cellEnds)
             {
                 Vector3 c = (min + max) * 0.5f;

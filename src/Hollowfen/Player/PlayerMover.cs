@@ -3,6 +3,7 @@ using Hollowfen.Combat;
 using Hollowfen.Core;
 using Hollowfen.Enemies;
 using Hollowfen.Loot;
+using Hollowfen.Map;
 using Hollowfen.Pets;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;
@@ -34,6 +35,9 @@ public sealed class PlayerMover : Component
     public const string TagPlayer = "Player";
     public const string TagMeat = "Meat";
     private const string EmissionColor = "_EmissionColor";
+
+    /// <summary>Written on every steering step while the tutorial is on; its spelling is kept as players' logs know it.</summary>
+    public const string TutorialMovingLog = " Tutoeial Player Is Moving";
 
     private static readonly SingletonSlot<PlayerMover> Slot = new();
 
@@ -112,7 +116,17 @@ public sealed class PlayerMover : Component
         {
             PlayerStop();
         }
-        // The tutorial's first-move hook joins here when the tutorial lands.
+        TutorialManager? tutorial = TutorialManager.Instance;
+        if (tutorial is not null)
+        {
+            World.Log.Info(TutorialMovingLog);
+            if (!tutorial.isTutorialClear && !tutorial.isFirstMoving)
+            {
+                World.Log.Info("Player Is isTutorialClearfalkse");
+                tutorial.isFirstMoving = true;
+                Schedule(nameof(TutoClear), TutorialManager.TutoClearDelay, TutoClear);
+            }
+        }
     }
 
     public void PlayerStop()
@@ -143,6 +157,8 @@ public sealed class PlayerMover : Component
         if (status != Status.Idle && status != Status.AttackIdle) return false;
         ChangeStatus(Status.Attacking, "Attack");
         FaceTarget();
+        TutorialManager? tutorial = TutorialManager.Instance;
+        if (tutorial is not null && !tutorial.isTutorialClear && tutorial.isFirstMoving) tutorial.TutoEnd();
         return true;
     }
 
@@ -236,6 +252,13 @@ public sealed class PlayerMover : Component
     {
         EnemyBase? target = arrowShooter?.targetEnemy;
         if (target is not null) LookAtTarget(target.Transform);
+    }
+
+    /// <summary>The tutorial's step 1.2 s after the first move: the shoot hint replaces the move hint.</summary>
+    public void TutoClear()
+    {
+        World.Log.Info("Invoke");
+        TutorialManager.Instance?.Tuto_1_on();
     }
 
     private void HitFlash()

@@ -1,3 +1,4 @@
+using Hollowfen.Map;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 
@@ -21,6 +22,9 @@ public sealed class PlayerLevelUI : Component
 
     /// <summary>Filled 0 to 1 by experience over requirement.</summary>
     public Image? progress;
+
+    /// <summary>The map's level gates, wired by the scene builder.</summary>
+    public List<LevelLocker> levelLocker = new();
 
     public string LevelText { get; private set; } = "";
 
@@ -50,8 +54,14 @@ public sealed class PlayerLevelUI : Component
         if (progress is not null) progress.FillAmount = Fill;
     }
 
+    /// <summary>Every level gate whose level has been reached opens.</summary>
     public void LevelLockRefresh()
     {
-        // levelLocker: deactivate it once it is active and playerLevel >= its needLevel — when the level gates arrive.
+        PlayerLevelManager? levels = PlayerLevelManager.Instance;
+        for (int i = 0; i < levelLocker.Count; i++)
+        {
+            LevelLocker gate = levelLocker[i];
+            if (gate.IsAlive && gate.IsOpenFor(levels)) gate.Open();
+        }
     }
 }

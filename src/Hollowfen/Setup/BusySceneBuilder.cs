@@ -17,8 +17,8 @@ public static class BusySceneBuilder
     public const int EnemyCount = 30;
     /// <summary>More than a run of hours takes off at the best damage: the enemies stand for good.</summary>
     public const int ImmortalHP = 1_000_000_000;
-    /// <summary>On the road south of the camp, where no scenery stands in the middle of the screen.</summary>
-    public static readonly Vector3 Clearing = new(0f, 0f, -40f);
+    /// <summary>On the meadow east of the camp, away from the tree lines.</summary>
+    public static readonly Vector3 Clearing = new(24f, 0f, 16f);
     private const float PatrolLength = 6f;
 
     private static readonly EnemyKind[] Kinds = [EnemyKind.Hare, EnemyKind.Slime, EnemyKind.Boar, EnemyKind.Fox, EnemyKind.Beetle];
@@ -36,10 +36,10 @@ public static class BusySceneBuilder
         CameraMove? cam = Built<CameraMove>(w);
         if (cam is not null) cam.Transform.Position = Clearing + new Vector3(cam.offsetX, cam.offsetY, cam.offsetZ);
 
-        // Only the thirty below take part.
-        GameObject? mapEnemies = w.FindObject("Enemies");
-        if (mapEnemies is not null) mapEnemies.SetActive(false);
-        else w.Log.Warning("Busy scene: no \"Enemies\" group on the map to switch off; its enemies join in.");
+        // Only the thirty below take part: the map's own enemies, in their cells, are switched off.
+        var mapEnemies = new List<EnemyBase>();
+        w.FindAll(mapEnemies);
+        for (int i = 0; i < mapEnemies.Count; i++) mapEnemies[i].GameObject.SetActive(false);
 
         CombatBuilder.ViewFootprint(out Vector3 centre, out Vector3 size);
         float margin = Tuning.ViewRangeMargin + 2f;
@@ -83,21 +83,16 @@ public static class BusySceneBuilder
         return ((h % 1000u) / 1000f - 0.5f) * amount;
     }
 
-    /// <summary>Switches off the trees, rocks and bushes inside the area, so the fight is not hidden behind them.</summary>
+    /// <summary>Switches off the scenery inside the area (still loose, before it settles into its cells), so the fight is not hidden behind it.</summary>
     private static void ClearScenery(World w, Vector3 min, Vector3 max)
     {
-        GameObject? map = w.FindObject("Map");
-        if (map is null) return;
-        for (int i = 0; i < map.Transform.ChildCount; i++)
+        GameObject? scenery = w.FindObject("Scenery");
+        if (scenery is null) return;
+        for (int j = 0; j < scenery.Transform.ChildCount; j++)
         {
-            Transform cell = map.Transform.GetChild(i);
-            for (int j = 0; j < cell.ChildCount; j++)
-            {
-                GameObject prop = cell.GetChild(j).GameObject;
-                if (prop.Name is not ("Tree" or "Rock" or "Bush")) continue;
-                Vector3 p = prop.Transform.Position;
-                if (p.X > min.X - 3f && p.X < max.X + 3f && p.Z > min.Z - 3f && p.Z < max.Z + 3f) prop.SetActive(false);
-            }
+            GameObject prop = scenery.Transform.GetChild(j).GameObject;
+            Vector3 p = prop.Transform.Position;
+            if (p.X > min.X - 3f && p.X < max.X + 3f && p.Z > min.Z - 3f && p.Z < max.Z + 3f) prop.SetActive(false);
         }
     }
 }

@@ -20,18 +20,6 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class EnemyBuilder
 {
-    /// <summary>The respawn store and every group of today's map.</summary>
-    public static void BuildAll(World w)
-    {
-        BuildRespawnManager(w);
-        GameObject enemies = w.CreateObject("Enemies");
-        Tuning.EnemyGroup[] groups = Tuning.EnemyPlacements;
-        for (int g = 0; g < groups.Length; g++)
-        {
-            for (int i = 0; i < groups[g].Count; i++) Build(w, groups[g].Kind, Tuning.GroupSpot(groups[g], i), enemies.Transform);
-        }
-    }
-
     /// <summary>The store of the bosses' countdowns. Build it before the first boss, in the same scene build.</summary>
     public static EnemyRespawnManager BuildRespawnManager(World w) =>
         w.CreateObject("EnemyRespawnManager").AddComponent<EnemyRespawnManager>();
@@ -339,8 +327,6 @@ public static class EnemyBuilder
         }
         p.Part(parent, PrimitiveShape.Cube, at + new Vector3(0f, size * 0.02f, size * 0.5f), new Vector3(size * 0.16f), ColorF.FromBytes(230, 40, 70), glow: ColorF.FromBytes(90, 10, 20));
     }
-
-    private static ColorF Shade(ColorF c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
     /// <summary>Collects a figure's parts as they are made and hands them to its <see cref="EnemyFigure"/>.</summary>
     private sealed class FigureParts

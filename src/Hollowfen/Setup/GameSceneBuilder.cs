@@ -16,7 +16,8 @@ namespace Hollowfen.Setup;
 /// <summary>The "Game" scene: light, camera, map, hunter, effect pools and the in-game interface.</summary>
 public static class GameSceneBuilder
 {
-    public static void Build(World w, bool debug = false)
+    /// <summary>Builds the scene on the map file at <paramref name="mapPath"/> (null: the shipped map).</summary>
+    public static void Build(World w, bool debug = false, string? mapPath = null)
     {
         GameObject sun = w.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -1f, 0.7f));
@@ -25,9 +26,10 @@ public static class GameSceneBuilder
         light.Intensity = 0.85f;
         light.Ambient = new ColorF(0.5f, 0.54f, 0.62f);
 
-        MapBuilder.Build(w);
+        BuiltMap map = MapBuilder.Build(w, mapPath);
         PlayerMover hunter = HunterBuilder.Build(w);
-        EnemyBuilder.BuildAll(w);
+        EnemyBuilder.BuildRespawnManager(w);
+        MapBuilder.PlaceEnemies(w, map);
         BuildCamera(w, hunter.GameObject);
         BuildPools(w);
         LootBuilder.Build(w, hunter);
@@ -41,6 +43,8 @@ public static class GameSceneBuilder
         GameObject keys = w.CreateObject("KeyboardSteer");
         keys.AddComponent(new KeyboardSteer { touchPanel = panel });
         ui.settingManager = SoundBuilder.BuildSettings(w);
+        TutorialBuilder.Build(w);
+        MapBuilder.Wire(w, map);
     }
 
     private static void BuildCamera(World w, GameObject target)
@@ -51,7 +55,8 @@ public static class GameSceneBuilder
         go.Transform.Rotation = MathUtil.LookRotation(-offset);
         Camera cam = go.AddComponent<Camera>();
         cam.FieldOfView = Tuning.CameraFieldOfView;
-        cam.Background = ColorF.FromBytes(120, 180, 100);
+        // Past the map's edge the screen shows the woods' floor; clearing to it costs nothing.
+        cam.Background = Tuning.Outskirts;
         go.AddComponent<FixedStepInterpolator>();
         go.AddComponent(new CameraMove
         {

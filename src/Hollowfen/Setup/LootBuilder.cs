@@ -13,7 +13,7 @@ using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
 
-/// <summary>Loot: the meat and gem managers with their pieces, the carried bag and its display over the hunter, the home area.</summary>
+/// <summary>Loot: the meat and gem managers with their pieces, the carried bag and its display over the hunter.</summary>
 public static class LootBuilder
 {
     public static void Build(World w, PlayerMover hunter)
@@ -40,16 +40,8 @@ public static class LootBuilder
             scatterMaxRadius = Tuning.LootScatterMaxRadius,
         });
 
+        // The home area's trigger is the map's: it stands where the map file puts the home.
         hunter.playerCapaUI = BagDisplay(w, hunter.Transform);
-        HomeArea(w);
-    }
-
-    /// <summary>The home area's trigger at the world origin, over the camp's ring.</summary>
-    public static SafeAreaMapCol HomeArea(World w)
-    {
-        GameObject go = w.CreateObject("SafeArea");
-        go.AddComponent(new SphereVolume { Radius = Tuning.SafeAreaRadius, IsTrigger = true });
-        return go.AddComponent<SafeAreaMapCol>();
     }
 
     /// <summary>A meat piece: the tagged root with its volume and animator, a model that shows the denomination's look.</summary>

@@ -104,7 +104,8 @@ public static class PetBuilder
     private static void Kennel(World w)
     {
         GameObject house = w.CreateObject("DogHouse");
-        house.Transform.Position = Tuning.DogHousePosition;
+        // Where the map file marks the dog house; the tuned spot when a map marks none.
+        house.Transform.Position = w.FindObject(MapBuilder.DogHouseSpotName)?.Transform.Position ?? Tuning.DogHousePosition;
         Transform h = house.Transform;
         Prim(w, "Walls", h, PrimitiveShape.Cube, new Vector3(0f, 0.7f, 0.6f), new Vector3(2.2f, 1.4f, 1.8f), Tuning.KennelWood, isStatic: true);
         MeshRenderer roofL = Prim(w, "RoofL", h, PrimitiveShape.Cube, new Vector3(-0.6f, 1.7f, 0.6f), new Vector3(1.5f, 0.16f, 2.1f), Tuning.KennelRoof, isStatic: true);

@@ -23,6 +23,9 @@ internal static class SceneKit
         return r;
     }
 
+    /// <summary>A colour made lighter or darker by a factor, each channel kept at most 1.</summary>
+    public static ColorF Shade(ColorF c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
+
     public static GameObject Pivot(World w, string name, Transform parent, Vector3 localPos)
     {
         GameObject go = w.CreateObject(name, parent);

@@ -17,7 +17,7 @@ namespace Hollowfen.Tests.EndToEnd;
 public class FeedbackWiringTests
 {
     private static readonly Vector3 Away = new(10f, 0f, -3f);
-    private static readonly Vector3 NearSlimes = new(15f, 0f, 12f);
+    private static readonly Vector3 NearSlimes = new(20f, 0f, 1f);
 
     private static PlayerMover Hunter => PlayerMover.Instance!;
 

@@ -21,9 +21,14 @@ public class OneKillRoadTests : IDisposable
 {
     private const int Finger = 0;
     private static readonly Vector2 Landing = new(270f, 760f);
-    // The slimes' camp north-east of home: the nearest kind that stands its ground and pays 8 meat a kill.
-    private static readonly Vector3 SlimeCamp = new(20f, 0f, 16f);
-    private static readonly Vector3 Lookout = new(15f, 0f, 12f);
+    // The three slimes of the home meadow, east of the camp: the nearest kind that stands its ground and pays 8
+    // meat a kill. Each is shot from a spot within range of it and clear of scenery.
+    private static readonly (Vector3 Slime, Vector3 Lookout)[] SlimeSpots =
+    [
+        (new Vector3(25f, 0f, 1f), new Vector3(20f, 0f, 1f)),
+        (new Vector3(21f, 0f, -13f), new Vector3(17f, 0f, -9f)),
+        (new Vector3(15f, 0f, 21f), new Vector3(12f, 0f, 16f)),
+    ];
 
     // Slimes come back 20 s after they fall.
     private const double SlimeComeBack = 20.5;
@@ -80,11 +85,11 @@ public class OneKillRoadTests : IDisposable
         Assert.Null(game.World.Adverts.Screen);
     }
 
-    private List<EnemyBase> SlimesAtCamp()
+    private List<EnemyBase> SlimesAt(Vector3 spot)
     {
         var all = new List<EnemyBase>();
         game.World.FindAll(all);
-        return all.FindAll(e => e.GameObject.Name == "Enemy_Slime" && Flat(e.Transform.Position - SlimeCamp).Length() < 6f);
+        return all.FindAll(e => e.GameObject.Name == "Enemy_Slime" && Flat(e.Transform.Position - spot).Length() < 6f);
     }
 
     private List<MeatObj> MeatOnTheGround()
@@ -100,20 +105,27 @@ public class OneKillRoadTests : IDisposable
     /// </summary>
     private int HuntSlimes()
     {
-        WalkTo(Lookout);
         int kills = 0;
-        for (int f = 0; f < 60 * 40; f++)
+        foreach ((Vector3 slime, Vector3 lookout) in SlimeSpots)
         {
-            game.Step();
-            List<EnemyBase> slimes = SlimesAtCamp();
-            if (slimes.TrueForAll(s => !s.isLive || !s.GameObject.ActiveInHierarchy)) break;
+            WalkTo(lookout);
+            for (int f = 0; f < 60 * 40; f++)
+            {
+                game.Step();
+                if (SlimesAt(slime).TrueForAll(s => !s.isLive || !s.GameObject.ActiveInHierarchy)) break;
+            }
+            foreach (EnemyBase s in SlimesAt(slime)) if (!s.isLive) kills++;
+            Assert.True(Hunter.isLive);
+            game.Seconds(LootPiece.ColliderDelay + 0.3);
+            PickUpMeat();
         }
-        foreach (EnemyBase s in SlimesAtCamp()) if (!s.isLive) kills++;
-        Assert.True(kills > 0, "the hunter standing at the slimes' camp killed none of them");
-        Assert.True(Hunter.isLive);
-        game.Seconds(LootPiece.ColliderDelay + 0.3);
+        Assert.True(kills > 0, "the hunter standing by the slimes killed none of them");
+        return Bag.MeatData;
+    }
 
-        // Over each piece until none is left or the bag is full; a full bag is the player's cue to go home.
+    /// <summary>Over each piece until none is left or the bag is full; a full bag is the player's cue to go home.</summary>
+    private void PickUpMeat()
+    {
         int capacity = PlayerUpgradeData.Instance!.MaxCapacity();
         for (int piece = 0; piece < 30 && Bag.MeatData < capacity; piece++)
         {
@@ -125,7 +137,6 @@ public class OneKillRoadTests : IDisposable
         }
         Assert.True(Bag.MeatData == capacity || MeatOnTheGround().Count == 0,
             $"meat left on the ground with room in the bag ({Bag.MeatData}/{capacity})");
-        return Bag.MeatData;
     }
 
     /// <summary>Walks into the camp; returns once the fly-in has ended.</summary>

@@ -41,6 +41,8 @@ public class EnemySceneTests : IDisposable
             Bounds target = TargetBounds(e);
             foreach (Volume b in blockers) Assert.False(target.Intersects(b.WorldBounds), $"{e.GameObject.Name} at {e.spawnPoint} starts in {b.GameObject.Name}");
             EnemyStat s = e.myEnemyStat!;
+            // Timid prey flees when hit and never chases, so the map may set it close to the camp for the first shot.
+            if (s.isRunawayble && !s.isAttackFirst) continue;
             float flat = new Vector2(e.spawnPoint.X - home.X, e.spawnPoint.Z - home.Z).Length();
             Assert.True(flat - s.followDistance - s.attackDistance > Tuning.HomeRadius,
                 $"{e.GameObject.Name} at {e.spawnPoint} can chase into the camp");

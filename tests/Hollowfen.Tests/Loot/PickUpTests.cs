@@ -7,7 +7,8 @@ namespace Hollowfen.Tests.Loot;
 
 public class PickUpTests : IDisposable
 {
-    private static readonly Vector3 Spot = new(30f, 0f, 0f);
+    // Open meadow south-west of the camp: no scenery and no prey within reach on the shipped map.
+    private static readonly Vector3 Spot = new(-15f, 0f, -15f);
     private readonly GameFixture game = new();
     private readonly LootKit loot;
 

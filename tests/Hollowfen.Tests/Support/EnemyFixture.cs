@@ -65,7 +65,9 @@ public sealed class EnemyFixture : IDisposable
         GameObject go = World.CreateObject(tag + "Thing");
         go.Tag = tag;
         go.Transform.Position = at;
-        go.AddComponent(new BoxVolume { Size = size, IsTrigger = true });
+        // Scenery blocks with a ball: the map cell that takes an "Env" piece in switches its box off.
+        if (tag == EnemyTargetColSize.TagEnv) go.AddComponent(new SphereVolume { Radius = MathF.Min(size.X, size.Z) * 0.5f, IsTrigger = true });
+        else go.AddComponent(new BoxVolume { Size = size, IsTrigger = true });
         return go;
     }
 

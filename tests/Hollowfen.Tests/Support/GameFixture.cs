@@ -13,13 +13,16 @@ public sealed class GameFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameFixture(string? dataDir = null, IRandomSource? random = null, bool initAllData = false)
+    private readonly string? mapPath;
+
+    public GameFixture(string? dataDir = null, IRandomSource? random = null, bool initAllData = false, string? mapPath = null)
     {
+        this.mapPath = mapPath;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         World = new World(new WorldOptions { DataDirectory = DataDir, Random = random ?? new SeededRandom(7) });
-        GameBoot.Start(World, initAllData);
+        GameBoot.Start(World, initAllData, mapPath: mapPath);
         for (int i = 0; i < 30 && World.Scenes.CurrentScene != GameBoot.GameScene; i++) World.Step(Frame);
         World.StepFrames(3, Frame);
     }
@@ -33,7 +36,7 @@ public sealed class GameFixture : IDisposable
     {
         World.Dispose();
         World = new World(new WorldOptions { DataDirectory = DataDir, Random = new SeededRandom(7) });
-        GameBoot.Start(World, false);
+        GameBoot.Start(World, false, mapPath: mapPath);
         for (int i = 0; i < 30 && World.Scenes.CurrentScene != GameBoot.GameScene; i++) World.Step(Frame);
         World.StepFrames(3, Frame);
     }

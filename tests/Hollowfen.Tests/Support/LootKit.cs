@@ -9,8 +9,8 @@ namespace Hollowfen.Tests.Support;
 /// <summary>The loot side of the real game scene: the managers, the bag and its display, and ways to read them.</summary>
 public sealed class LootKit
 {
-    /// <summary>Far from home and from every other drop the tests make.</summary>
-    public static readonly Vector3 Field = new(40f, 0f, 40f);
+    /// <summary>Far from home and from every other drop the tests make, on open meadow of the shipped map.</summary>
+    public static readonly Vector3 Field = new(41f, 0f, 29f);
 
     private readonly GameFixture game;
 
