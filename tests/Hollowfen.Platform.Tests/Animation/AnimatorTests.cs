@@ -1,6 +1,7 @@
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
+using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.Animation;
 
@@ -336,11 +337,13 @@ public class AnimatorTests
                 counters.Add(c);
             }
         }
+        // Ten frames start the animators and fire every event once, so handlers and states are past their first call.
         world.StepFrames(10, Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) world.Animators.Advance(Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++) world.Animators.Advance(Dt);
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Count > 200));
