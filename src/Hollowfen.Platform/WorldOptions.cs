@@ -26,4 +26,7 @@ public sealed class WorldOptions
     public int ScreenHeight { get; init; } = 960;
 
     public Action<LogLine>? LogSink { get; init; }
+
+    /// <summary>A log made before the World (the host routes the window library's lines into it); null makes one.</summary>
+    public Log? Log { get; init; }
 }
