@@ -31,7 +31,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         // The device is opened once per process; a second backend shares it.
         if (!deviceOpened)
         {
-            Raylib.InitAudioDevice();
+            // Whether a device opened, the World says in one line of its own.
+            using (NativeLogs.Mute()) Raylib.InitAudioDevice();
             deviceOpened = true;
         }
         IsAvailable = Raylib.IsAudioDeviceReady();

@@ -341,7 +341,7 @@ public sealed class World : IDisposable
     /// </summary>
     public void Abandon()
     {
-        if (disposed || closing) return;
+        if (disposed) return;
         disposed = true;
         Prefs.StopSaving();
         Audio.Dispose();

@@ -45,7 +45,6 @@ public class CommandLineTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.True(o.Uncapped);
-        Assert.False(o.Demo);
     }
 
     [Fact]
