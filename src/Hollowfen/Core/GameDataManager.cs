@@ -49,11 +49,11 @@ public sealed class GameDataManager : Component
         // PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable() — when the upgrade panel arrives.
     }
 
-    public void DiaValueChange(int _vlaue, bool _needAnimation)
+    public void DiaValueChange(int _value, bool _needAnimation)
     {
-        dia = Saturating.Add(dia, _vlaue);
+        dia = Saturating.Add(dia, _value);
         SaveKeys.Dia.Write(World.Prefs, dia);
-        // InGameUIManager.Instance?.diaUIManager: _needAnimation ? DiaValueChangeWithAnimation(_vlaue) : DiaValueChange() — when the wallet display arrives.
+        // InGameUIManager.Instance?.diaUIManager: _needAnimation ? DiaValueChangeWithAnimation(_value) : DiaValueChange() — when the wallet display arrives.
     }
 
     public void RateSuccess()
