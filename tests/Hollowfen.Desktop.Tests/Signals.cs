@@ -24,11 +24,14 @@ internal static class Signals
     /// <summary>Waits until the lock file names a process (or the game has ended, which fails the test).</summary>
     public static int WaitForPid(string lockFile, ProcessRunner.Running game)
     {
-        while (!game.HasExited)
+        // Only a guard against a game that never starts; how long it takes decides nothing.
+        DateTime giveUp = DateTime.UtcNow.AddMinutes(3);
+        while (!game.HasExited && DateTime.UtcNow < giveUp)
         {
             if (TryReadPid(lockFile, out int pid)) return pid;
             Thread.Sleep(50);
         }
+        if (!game.HasExited) throw new TimeoutException("The game did not lock its data folder within 3 minutes.");
         throw new InvalidOperationException("The game ended before it locked its data folder:\n" + game.WaitForResult().Error);
     }
 
