@@ -53,8 +53,20 @@ internal static class ProcessRunner
     /// <summary>Runs the game in a window: on a virtual screen when xvfb-run exists, else on the current display.</summary>
     public static Result RunGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180) => Run(WindowStart(args), timeoutSeconds);
 
-    /// <summary>Starts the game in a window and leaves it running.</summary>
-    public static Running StartGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180) => new(WindowStart(args), timeoutSeconds);
+    /// <summary>
+    /// Starts the game in a window and leaves it running, with SIGINT and SIGTERM at their default handling: a test
+    /// run started in the background (by a script's <c>&amp;</c>) inherits SIGINT ignored, and the game, like any
+    /// program, keeps an inherited ignore.
+    /// </summary>
+    public static Running StartGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180)
+    {
+        ProcessStartInfo game = WindowStart(args);
+        var psi = new ProcessStartInfo("env");
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
+        psi.ArgumentList.Add(game.FileName);
+        foreach (string a in game.ArgumentList) psi.ArgumentList.Add(a);
+        return new Running(psi, timeoutSeconds);
+    }
 
     private static ProcessStartInfo WindowStart(IEnumerable<string> args)
     {
