@@ -52,6 +52,12 @@ internal static class GameHost
 
         var log = new Log { Sink = line => error.WriteLine(Format(line)) };
         var crash = new CrashReporter(options.DataDirectory, args, error);
+        // An exception on another thread (a service's timer) ends the process too; it gets the same report and code.
+        // The save on disk is the last whole frame: every write is a temporary file renamed over the old one.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Environment.Exit(crash.Report(ex, log));
+        };
         NativeLogs.RouteWindowLibraryTo(log);
         NativeLogs.SilenceSoundLibrary();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
