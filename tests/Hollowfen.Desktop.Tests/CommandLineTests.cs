@@ -84,6 +84,7 @@ public class CommandLineTests
             Assert.Contains(option, r.Output);
         }
         Assert.DoesNotContain("--demo", r.Output);
+        Assert.Contains("[default: 540x960]", r.Output);
     }
 }
 
@@ -118,6 +119,7 @@ public class DataFolderTests
             Assert.False(DataFolder.TryPrepare(impossible, out string? error));
             Assert.Contains(impossible, error);
             Assert.StartsWith("hollowfen: the data folder", error);
+            Assert.EndsWith($"'{file}' is a file, not a folder.", error);
         }
         finally
         {
