@@ -196,11 +196,19 @@ public class ExecutableTests
     public void A_screenshot_that_cannot_be_saved_is_refused_before_the_first_frame()
     {
         string missing = Path.Combine(Path.GetTempPath(), "hollowfen-no-such-folder-" + Guid.NewGuid().ToString("N"));
-        var r = ProcessRunner.RunGame(["--screenshot", Path.Combine(missing, "shot.png"), "--data-dir", Path.Combine(Path.GetTempPath(), "hollowfen-shot-data")]);
+        string data = Path.Combine(Path.GetTempPath(), "hollowfen-shot-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = ProcessRunner.RunGame(["--screenshot", Path.Combine(missing, "shot.png"), "--data-dir", data]);
 
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("does not exist", r.Error);
-        Assert.False(Directory.Exists(missing));
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("does not exist", r.Error);
+            Assert.False(Directory.Exists(missing));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
