@@ -108,13 +108,15 @@ public sealed class LootGame : IDisposable
 /// <summary>The allocation gate's loot lines: frames with pieces lying about must allocate nothing.</summary>
 public static class LootAlloc
 {
-    public static void Report(int frames)
+    /// <summary>False when the pieces lying about allocated; picking up is reported only (each banking saves the wallet).</summary>
+    public static bool Report(int frames)
     {
-        Measure("loot on the ground", frames, collect: false);
+        bool steady = Measure("loot on the ground", frames, collect: false) == 0;
         Measure("loot picked up", frames, collect: true);
+        return steady;
     }
 
-    private static void Measure(string what, int frames, bool collect)
+    private static long Measure(string what, int frames, bool collect)
     {
         using var game = new LootGame(collect);
         int pieces = game.PiecesOnTheGround;
@@ -122,5 +124,6 @@ public static class LootAlloc
         for (int i = 0; i < frames; i++) game.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{what} ({pieces} pieces): frames: {frames}  bytes allocated: {bytes}  per frame: {bytes / (double)frames:0.##}");
+        return bytes;
     }
 }

@@ -8,22 +8,30 @@ internal static class DataFolder
     public static bool TryPrepare(string directory, out string? error)
     {
         error = null;
+        string? why = null;
         try
         {
             string full = Path.GetFullPath(directory);
-            Directory.CreateDirectory(full);
-            string probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
-            using (var f = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            string? blocker = PathProblem.FileInTheWay(full);
+            if (blocker is not null)
             {
+                why = blocker == full ? "it is a file, not a folder" : $"'{blocker}' is a file, not a folder";
+            }
+            else
+            {
+                Directory.CreateDirectory(full);
+                string probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
+                using var f = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
                 f.WriteByte(0);
                 f.Flush(flushToDisk: true);
             }
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (PathProblem.IsFailure(e))
         {
-            error = $"hollowfen: the data folder '{directory}' cannot be used: {e.Message}";
-            return false;
+            why = PathProblem.Describe(e);
         }
+        if (why is null) return true;
+        error = $"hollowfen: the data folder '{directory}' cannot be used: {why}.";
+        return false;
     }
 }

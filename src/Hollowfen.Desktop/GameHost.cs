@@ -3,36 +3,70 @@ using System.Diagnostics;
 using System.Globalization;
 using Hollowfen.Desktop.Drawing;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Raylib_cs;
 
 namespace Hollowfen.Desktop;
 
 /// <summary>
-/// Runs the game in a window: opens it, makes the World, then each frame feeds input and the window size in,
-/// steps the World, draws it and ends the frame. Closes everything in reverse order (the World saves as it goes).
+/// Runs the game in a window: checks the data folder and the screenshot's file, locks the folder, opens the window,
+/// makes the World, then each frame feeds input and the window size in, steps the World, draws it and ends the
+/// frame. Closes everything in reverse order; how the World itself ends (in order or on a crash) is the
+/// <see cref="Session"/>'s.
 /// </summary>
 internal static class GameHost
 {
     public const int NoWindowExitCode = 4;
     public const int FailedExitCode = 1;
 
-    public static int Run(HostOptions options, TextWriter output, TextWriter error)
+    public static int Run(HostOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (!DataFolder.TryPrepare(options.DataDirectory, out string? folderProblem))
+        if (!DataFolder.TryPrepare(options.DataDirectory, out string? problem))
         {
-            error.WriteLine(folderProblem);
+            error.WriteLine(problem);
+            return DataFolder.UnusableExitCode;
+        }
+        if (options.ScreenshotPath is not null && !ScreenshotTarget.TryCheck(options.ScreenshotPath, out problem))
+        {
+            error.WriteLine(problem);
+            return CommandLineParser.UsageError;
+        }
+
+        // Signals are heard before the lock is taken: once the lock file names this process, a signal is a request
+        // to quit, never the system's immediate kill.
+        using var quit = new QuitRequest();
+        quit.ListenToSignals();
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(options.DataDirectory, out problem);
+        if (folderLock is null)
+        {
+            error.WriteLine(problem);
             return DataFolder.UnusableExitCode;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!HasDisplay())
+        {
+            // The window library does not survive starting without one.
+            error.WriteLine("hollowfen: the game window could not be opened: there is no display (DISPLAY and WAYLAND_DISPLAY are not set).");
+            return NoWindowExitCode;
+        }
+
+        var log = new Log { Sink = line => error.WriteLine(LogFile.Format(line)) };
+        var crash = new CrashReporter(options.DataDirectory, args, error);
+        // An exception on another thread (a service's timer) ends the process too; it gets the same report and code.
+        // The save on disk is the last whole frame: every write is a temporary file renamed over the old one.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Environment.Exit(crash.Report(ex, log));
+        };
+        NativeLogs.RouteWindowLibraryTo(log);
+        NativeLogs.SilenceSoundLibrary();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
         {
+            NativeLogs.StopRouting();
             error.WriteLine("hollowfen: the game window could not be opened (is there a display?).");
             return NoWindowExitCode;
         }
@@ -53,7 +87,7 @@ internal static class GameHost
                 UrlOpener = urlOpener,
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
-                LogSink = line => error.WriteLine(Format(line)),
+                Log = log,
                 LogFileName = AdOverlay.LogFileName,
                 AdScenario = options.Ads,
                 AdViewer = AdViewer.Person,
@@ -69,10 +103,19 @@ internal static class GameHost
                 return FailedExitCode;
             }
             renderer = new Renderer(fontPath);
-            if (options.Demo) SampleScene.Build(world);
-            else Setup.GameBoot.Start(world, options.Reset, options.Debug, options.Busy, options.MapPath);
-
-            return Loop(options, world, renderer, output, error);
+            // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
+            if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
+            var frames = new FrameLoop(options, renderer, error);
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.Busy, options.MapPath), frames.Frame, quit, crash);
+            if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
+            if (code == 0) frames.PrintFrameRate(output);
+            return code;
+        }
+        catch (Exception e)
+        {
+            // Failed before the first frame (the World, the renderer): the same report as a failed frame.
+            world?.Abandon();
+            return crash.Report(e, log);
         }
         finally
         {
@@ -81,18 +124,23 @@ internal static class GameHost
             world?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
+            NativeLogs.StopRouting();
         }
     }
 
-    private static int Loop(HostOptions options, World world, Renderer renderer, TextWriter output, TextWriter error)
+    /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, TextWriter error)
     {
-        var input = new InputFeeder();
-        Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
-        int appliedTarget = int.MinValue;
-        int frames = 0;
-        var clock = Stopwatch.StartNew();
-        int result = 0;
-        while (true)
+        private readonly InputFeeder input = new();
+        private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private int appliedTarget = int.MinValue;
+        private int frames;
+
+        public bool ScreenshotFailed { get; private set; }
+
+        /// <summary>Runs one frame; false once it was the last (the frame count reached, or the window closed).</summary>
+        public bool Frame(World world)
         {
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames) || Raylib.WindowShouldClose();
             if (!options.Uncapped && world.Time.TargetFrameRate != appliedTarget)
@@ -116,53 +164,41 @@ internal static class GameHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             AdOverlay.Draw(world, renderer.Painter);
-            if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) result = FailedExitCode;
+            if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) ScreenshotFailed = true;
             Raylib.EndDrawing();
             world.EndFrame();
             frames++;
-            if (last) break;
+            return !last;
         }
-        clock.Stop();
-        if (options.Frames > 0)
+
+        public void PrintFrameRate(TextWriter output)
         {
+            if (options.Frames <= 0) return;
             double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
             output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}", frames, frames / seconds));
         }
-        return result;
     }
 
-    /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG file.</summary>
+    /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG file; its folder was checked at the start.</summary>
     private static bool SaveScreenshot(string path, TextWriter error)
     {
+        string full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        Image shot = Raylib.LoadImageFromScreen();
         try
         {
-            string full = Path.GetFullPath(path);
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            Rlgl.DrawRenderBatchActive();
-            Image shot = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (Raylib.ExportImage(shot, full)) return true;
-                error.WriteLine($"hollowfen: the screenshot could not be written to '{full}'.");
-                return false;
-            }
-            finally
-            {
-                Raylib.UnloadImage(shot);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"hollowfen: the screenshot could not be written to '{path}': {e.Message}");
+            if (Raylib.ExportImage(shot, full)) return true;
+            error.WriteLine($"hollowfen: the screenshot could not be written to '{full}'.");
             return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
         }
     }
 
-    private static string Format(LogLine line) => line.Level switch
-    {
-        LogLevel.Error => "error: " + line.Text,
-        LogLevel.Warning => "warning: " + line.Text,
-        _ => line.Text,
-    };
+    private static bool HasDisplay() => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
 }

@@ -32,10 +32,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         // The device is opened once per process; a second backend shares it.
         if (!deviceOpened)
         {
-            // A machine without sound gets one line from the World, not the library's own warning as well.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            AlsaQuiet.Run(Raylib.InitAudioDevice);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Whether a device opened, the World says in one line of its own.
+            using (NativeLogs.Mute()) Raylib.InitAudioDevice();
             deviceOpened = true;
         }
         IsAvailable = Raylib.IsAudioDeviceReady();

@@ -51,11 +51,13 @@ public sealed class World : IDisposable
     private bool disposed;
     private bool pointersTakenByAdvert;
     private bool soundHeldByAdvert;
+    private bool closing;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        Log = new Log { Sink = options.LogSink };
+        Log = options.Log ?? new Log();
+        if (options.LogSink is not null) Log.Sink = options.LogSink;
         OpenLogFile(options);
         Time = new Clock();
         Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
@@ -405,22 +407,39 @@ public sealed class World : IDisposable
         pendingStarts.Clear();
     }
 
-    /// <summary>The application closes: quit calls, a last save, and every object destroyed.</summary>
+    /// <summary>
+    /// The application closes in order (the window closed, or the process was asked to stop): quit calls once,
+    /// every object destroyed, then one last save of what they changed. A second call does nothing.
+    /// </summary>
     public void Dispose()
     {
-        if (disposed) return;
+        if (disposed || closing) return;
+        closing = true;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
             Component c = components[i];
             if (c.IsAlive && c.IsCreated) c.OnQuit();
         }
-        Prefs.Flush();
         Scenes.DestroyAll();
         RemoveDestroyed();
         Prefs.Flush();
         Audio.Dispose();
         disposed = true;
+        Log.Mirror?.Dispose();
+        Log.Mirror = null;
+    }
+
+    /// <summary>
+    /// The frame in progress failed: the World ends without running any more game code and without saving, so the
+    /// save file keeps the last whole frame rather than half of this one. <see cref="Dispose"/> then does nothing.
+    /// </summary>
+    public void Abandon()
+    {
+        if (disposed) return;
+        disposed = true;
+        Prefs.StopSaving();
+        Audio.Dispose();
         Log.Mirror?.Dispose();
         Log.Mirror = null;
     }

@@ -41,4 +41,7 @@ public sealed class WorldOptions
 
     /// <summary>The analytics dependency check answers "Missing" (the host's --analytics-deps missing).</summary>
     public bool AnalyticsDependenciesMissing { get; init; }
+
+    /// <summary>A log made before the World (the host routes the window library's lines into it); null makes one.</summary>
+    public Log? Log { get; init; }
 }

@@ -45,7 +45,6 @@ public class CommandLineTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.True(o.Uncapped);
-        Assert.False(o.Demo);
     }
 
     [Fact]
@@ -86,6 +85,7 @@ public class CommandLineTests
         }
         Assert.DoesNotContain("--demo", r.Output);
         Assert.DoesNotContain("--busy", r.Output);
+        Assert.Contains("[default: 540x960]", r.Output);
     }
 
     [Theory]
@@ -128,6 +128,7 @@ public class DataFolderTests
             Assert.False(DataFolder.TryPrepare(impossible, out string? error));
             Assert.Contains(impossible, error);
             Assert.StartsWith("hollowfen: the data folder", error);
+            Assert.EndsWith($"'{file}' is a file, not a folder.", error);
         }
         finally
         {

@@ -51,7 +51,24 @@ internal static class ProcessRunner
     }
 
     /// <summary>Runs the game in a window: on a virtual screen when xvfb-run exists, else on the current display.</summary>
-    public static Result RunGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180)
+    public static Result RunGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180) => Run(WindowStart(args), timeoutSeconds);
+
+    /// <summary>
+    /// Starts the game in a window and leaves it running, with SIGINT and SIGTERM at their default handling: a test
+    /// run started in the background (by a script's <c>&amp;</c>) inherits SIGINT ignored, and the game, like any
+    /// program, keeps an inherited ignore.
+    /// </summary>
+    public static Running StartGameInWindow(IEnumerable<string> args, int timeoutSeconds = 180)
+    {
+        ProcessStartInfo game = WindowStart(args);
+        var psi = new ProcessStartInfo("env");
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
+        psi.ArgumentList.Add(game.FileName);
+        foreach (string a in game.ArgumentList) psi.ArgumentList.Add(a);
+        return new Running(psi, timeoutSeconds);
+    }
+
+    private static ProcessStartInfo WindowStart(IEnumerable<string> args)
     {
         ProcessStartInfo psi;
         if (HasVirtualScreen)
@@ -62,25 +79,53 @@ internal static class ProcessRunner
         else psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(GameDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
-        return Run(psi, timeoutSeconds);
+        return psi;
     }
 
     private static Result Run(ProcessStartInfo psi, int timeoutSeconds)
     {
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardInput = true;
-        psi.UseShellExecute = false;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + psi.FileName);
-        p.StandardInput.Close();
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        Task<string> error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        using var running = new Running(psi, timeoutSeconds);
+        return running.WaitForResult();
+    }
+
+    /// <summary>A started game whose output is being collected; disposing it stops the game if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> output;
+        private readonly Task<string> error;
+        private readonly int timeoutSeconds;
+
+        public Running(ProcessStartInfo psi, int timeoutSeconds)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.\nstdout:\n{output.Result}\nstderr:\n{error.Result}");
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            psi.RedirectStandardInput = true;
+            psi.UseShellExecute = false;
+            this.timeoutSeconds = timeoutSeconds;
+            process = Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + psi.FileName);
+            process.StandardInput.Close();
+            output = process.StandardOutput.ReadToEndAsync();
+            error = process.StandardError.ReadToEndAsync();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, error.Result);
+
+        public bool HasExited => process.HasExited;
+
+        public Result WaitForResult()
+        {
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.\nstdout:\n{output.Result}\nstderr:\n{error.Result}");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, output.Result, error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 }

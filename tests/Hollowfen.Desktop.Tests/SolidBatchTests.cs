@@ -3,6 +3,7 @@ using Hollowfen.Desktop.Drawing;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Testing;
 
 namespace Hollowfen.Desktop.Tests;
 
@@ -293,11 +294,14 @@ public class SteadyFrameTests
             batch.Build(f.World.Render, f.View, f.Lighting);
             WorldQuads.SortSprites(f.World.Render.SpriteRenderers, sorted);
         }
+        // Five frames grow the batch's vertex arrays and the sprite list to this scene's size; the movers only
+        // slide, so no later frame needs more.
         for (int i = 0; i < 5; i++) Frame(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 50; i++) Frame(i);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(batch.VertexCount > 0);

@@ -37,6 +37,7 @@ public class WindowTests
         string dir = TempFolder();
         try
         {
+            Directory.CreateDirectory(Path.Combine(dir, "shots"));
             string shot = Path.Combine(dir, "shots", "game.png");
             var r = ProcessRunner.RunGameInWindow(["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")]);
             log.WriteLine(r.Output);
@@ -46,6 +47,7 @@ public class WindowTests
             Match m = Regex.Match(r.Output, @"frames: (\d+)  average fps: ([\d.,]+)");
             Assert.True(m.Success, "no frame-rate line in: " + r.Output);
             Assert.Equal("120", m.Groups[1].Value);
+            AssertOnlyTheGamesOwnLines(r.Error, Path.Combine(dir, "data"));
             PngReader.Picture pic = PngReader.Read(shot);
             Assert.Equal((540, 960), (pic.Width, pic.Height));
             Assert.True(Directory.Exists(Path.Combine(dir, "data")));
@@ -63,29 +65,70 @@ public class WindowTests
         }
     }
 
+    /// <summary>
+    /// What reaches stderr is the game's own log, line for line as its log file holds it: no line of the window
+    /// library or the system sound library gets through. On a machine without a sound device the game says so once.
+    /// </summary>
+    private static void AssertOnlyTheGamesOwnLines(string stderr, string dataDir)
+    {
+        string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] logged = File.ReadAllLines(Path.Combine(dataDir, "hollowfen.log"));
+        var own = new HashSet<string>(logged.Select(l => l.Trim()));
+        foreach (string line in lines) Assert.True(own.Contains(line), "a line on stderr that the game did not log: " + line + "\n" + stderr);
+        Assert.True(lines.Count(l => l == "No audio device: sounds are off.") <= 1, "the missing sound device was reported more than once:\n" + stderr);
+    }
+
     [Fact]
-    public void The_sample_scene_draws_a_lit_world_with_its_interface()
+    public void A_drag_walks_the_hunter_and_the_camera_follows_through_the_real_scene()
     {
         if (!CanOpenWindows()) return;
         string dir = TempFolder();
         try
         {
-            string shot = Path.Combine(dir, "demo.png");
-            var r = ProcessRunner.RunGameInWindow(["--demo", "--frames", "120", "--size", "540x960", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")]);
-            log.WriteLine(r.Output);
+            string still = Path.Combine(dir, "still.png"), walked = Path.Combine(dir, "walked.png");
+            var a = ProcessRunner.RunGameInWindow(["--frames", "150", "--screenshot", still, "--data-dir", Path.Combine(dir, "a")]);
+            // The scripted finger presses and drags the joystick through the same input the mouse uses.
+            var b = ProcessRunner.RunGameInWindow(["--frames", "150", "--autopilot", "--screenshot", walked, "--data-dir", Path.Combine(dir, "b")]);
+            Assert.True(a.ExitCode == 0 && b.ExitCode == 0, a.Error + b.Error);
+
+            PngReader.Picture p = PngReader.Read(still), q = PngReader.Read(walked);
+            AssertVariedPicture(q, 200);
+            Assert.True(Count(q, (r8, g8, b8) => b8 > 150 && b8 > r8 + 60 && b8 > g8 + 20) > 300, "no hunter in blue after walking");
+            int differing = 0;
+            for (int i = 0; i < p.Width * p.Height; i++)
+            {
+                int d = Math.Abs(p.Rgba[i * 4] - q.Rgba[i * 4]) + Math.Abs(p.Rgba[i * 4 + 1] - q.Rgba[i * 4 + 1]) + Math.Abs(p.Rgba[i * 4 + 2] - q.Rgba[i * 4 + 2]);
+                if (d > 60) differing++;
+            }
+            log.WriteLine($"pixels that moved: {differing}");
+            Assert.True(differing > p.Width * p.Height / 8, $"the scene barely changed under the drag ({differing} pixels)");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(Signals.SIGINT)]
+    [InlineData(Signals.SIGTERM)]
+    public void A_signal_ends_the_game_in_order_like_closing_the_window(int signal)
+    {
+        if (!OperatingSystem.IsLinux() || !CanOpenWindows()) return;
+        string dir = TempFolder();
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            using var game = ProcessRunner.StartGameInWindow(["--frames", "1000000", "--data-dir", data]);
+            // The lock file names the game's process once it listens for signals.
+            int pid = Signals.WaitForPid(Path.Combine(data, DataFolderLock.FileName), game);
+            Assert.Equal(0, Signals.kill(pid, signal));
+            ProcessRunner.Result r = game.WaitForResult();
+            log.WriteLine(r.Error);
 
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
-            Assert.Matches(@"frames: 120  average fps: [\d.,]+", r.Output);
-            PngReader.Picture pic = PngReader.Read(shot);
-            Assert.Equal((540, 960), (pic.Width, pic.Height));
-
-            AssertVariedPicture(pic, 500);
-            int n = pic.Width * pic.Height;
-
-            // The grass (green), the HUD's white numbers and its dark panels are all on screen.
-            Assert.True(Count(pic, (r8, g8, b8) => g8 > r8 + 30 && g8 > b8 + 30) > n / 10, "too little green ground");
-            Assert.True(Count(pic, (r8, g8, b8) => r8 > 235 && g8 > 235 && b8 > 235) > 500, "no white interface text");
-            Assert.True(Count(pic, (r8, g8, b8) => r8 < 60 && g8 < 60 && b8 < 80) > 2000, "no dark interface panels");
+            Assert.Empty(Directory.GetFiles(data, "crash-*"));
+            AssertOnlyTheGamesOwnLines(r.Error, data);
         }
         finally
         {
@@ -127,6 +170,49 @@ public class WindowTests
 /// <summary>The executable's refusals, which happen before any window opens.</summary>
 public class ExecutableTests
 {
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_with_code_3()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-second-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // This test holds the lock as a running copy would.
+            using (DataFolderLock? first = DataFolderLock.TryTake(dir, out _))
+            {
+                Assert.NotNull(first);
+                var r = ProcessRunner.RunGame(["--data-dir", dir, "--frames", "1"]);
+
+                Assert.Equal(3, r.ExitCode);
+                Assert.Contains("Hollowfen is already running with this data folder", r.Error);
+                Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_is_refused_before_the_first_frame()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "hollowfen-no-such-folder-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(Path.GetTempPath(), "hollowfen-shot-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var r = ProcessRunner.RunGame(["--screenshot", Path.Combine(missing, "shot.png"), "--data-dir", data]);
+
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("does not exist", r.Error);
+            Assert.False(Directory.Exists(missing));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_bad_option_exits_with_code_2_and_says_why()
     {

@@ -7,10 +7,12 @@ public static class MathUtil
 {
     public const float Epsilon = 0.00001f;
 
-    public static float Clamp01(float t) => t < 0f ? 0f : (t > 1f ? 1f : t);
+    /// <summary>Into 0..1; NaN counts as 0, as every amount in the engine does (a 0/0 fill must not blank a bar).</summary>
+    public static float Clamp01(float t) => t > 0f ? (t < 1f ? t : 1f) : 0f;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : (v > max ? max : v);
 
+    /// <summary>From <paramref name="a"/> to <paramref name="b"/> by an amount clamped to 0..1 (NaN counts as 0).</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowfen.Platform.Maths;
-using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.Physics;

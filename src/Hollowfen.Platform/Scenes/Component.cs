@@ -1,7 +1,3 @@
-using Hollowfen.Platform.Physics;
-using Hollowfen.Platform.Time;
-using Hollowfen.Platform.UI;
-
 namespace Hollowfen.Platform.Scenes;
 
 /// <summary>
@@ -10,8 +6,13 @@ namespace Hollowfen.Platform.Scenes;
 /// <see cref="OnStart"/> (before the first frame or fixed step it takes part in), then every frame
 /// <see cref="OnUpdate"/> and every fixed step <see cref="OnFixedStep"/>, <see cref="OnDisable"/> when it stops
 /// being active and <see cref="OnDestroyed"/> when its object is destroyed.
+///
+/// This file is the ground floor: the life of a component on its object. The callbacks and helpers of the systems
+/// built on top (contacts of physics volumes, timed sequences, immediate drawing) are declared with those systems,
+/// in the other parts of this class (Physics/Component.Contacts.cs, Time/Component.Sequences.cs,
+/// UI/Component.Drawing.cs), so this folder names none of them.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool enabled = true;
 
@@ -75,7 +76,7 @@ public abstract class Component
 
     internal void DeactivateWithObject()
     {
-        World.Sequencer.StopSequences(this);
+        StopOwnSequences();
         if (!IsEnabledState) return;
         IsEnabledState = false;
         OnDisable();
@@ -85,10 +86,15 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
-        World.Sequencer.StopSequences(this);
-        World.Sequencer.CancelScheduled(this, null);
+        StopOwnSequences();
+        CancelOwnScheduledCalls();
         if (IsCreated) OnDestroyed();
     }
+
+    // Filled in by the timed sequences' part of this class: deactivating stops sequences, destroying cancels calls too.
+    partial void StopOwnSequences();
+
+    partial void CancelOwnScheduledCalls();
 
     // ---- callbacks -------------------------------------------------------------------------
 
@@ -108,44 +114,6 @@ public abstract class Component
 
     /// <summary>The application is closing (a disposed World counts as closing).</summary>
     protected internal virtual void OnQuit() { }
-
-    /// <summary>A trigger pair began touching (sent to the components of each volume's own object).</summary>
-    protected internal virtual void OnContactBegin(Volume other) { }
-
-    /// <summary>A trigger pair stopped touching.</summary>
-    protected internal virtual void OnContactEnd(Volume other) { }
-
-    /// <summary>Two solids began touching.</summary>
-    protected internal virtual void OnCollisionBegin(Volume other) { }
-
-    /// <summary>Two solids stopped touching.</summary>
-    protected internal virtual void OnCollisionEnd(Volume other) { }
-
-    /// <summary>Immediate-mode drawing (debug overlays), once per drawn frame.</summary>
-    protected internal virtual void OnDrawImmediate(ImmediateGui gui) { }
-
-    // ---- timed sequences and scheduled calls -------------------------------------------------
-
-    /// <summary>
-    /// Starts a timed sequence. Its first step runs at once; each <see cref="Wait"/> it yields says when it resumes.
-    /// On an inactive object nothing starts and an already finished handle is returned.
-    /// </summary>
-    public SequenceHandle StartSequence(IEnumerator<Wait> routine) => World.Sequencer.Start(this, routine);
-
-    public void StopSequence(SequenceHandle handle) => World.Sequencer.Stop(handle);
-
-    public void StopAllSequences() => World.Sequencer.StopSequences(this);
-
-    /// <summary>Runs <paramref name="call"/> after <paramref name="delaySeconds"/> of game time. Keeps running while the object is inactive; destruction cancels it.</summary>
-    public void Schedule(string name, float delaySeconds, Action call) => World.Sequencer.Schedule(this, name, delaySeconds, call);
-
-    /// <summary>Cancels this component's pending calls of that name.</summary>
-    public void CancelScheduled(string name) => World.Sequencer.CancelScheduled(this, name);
-
-    /// <summary>Cancels every pending call of this component.</summary>
-    public void CancelAllScheduled() => World.Sequencer.CancelScheduled(this, null);
-
-    public bool IsScheduled(string name) => World.Sequencer.IsScheduled(this, name);
 
     // ---- look-ups ---------------------------------------------------------------------------
 

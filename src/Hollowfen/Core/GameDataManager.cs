@@ -57,12 +57,12 @@ public sealed class GameDataManager : Component
         PetUIManager.Instance?.WalletChanged();
     }
 
-    public void DiaValueChange(int _vlaue, bool _needAnimation)
+    public void DiaValueChange(int _value, bool _needAnimation)
     {
-        dia = Saturating.Add(dia, _vlaue);
+        dia = Saturating.Add(dia, _value);
         SaveKeys.Dia.Write(World.Prefs, dia);
         DiaUIManager? counter = InGameUIManager.Instance?.diaUIManager;
-        if (_needAnimation) counter?.DiaValueChangeWithAnimation(_vlaue);
+        if (_needAnimation) counter?.DiaValueChangeWithAnimation(_value);
         else counter?.DiaValueChange();
         // An open panel follows the gems too; the red dot is asked about meat changes only.
         PlayerUpgradeManager.Instance?.WalletChanged();

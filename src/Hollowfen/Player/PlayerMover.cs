@@ -56,7 +56,7 @@ public sealed class PlayerMover : Component
     public bool isMoving;
 
     /// <summary>Walking speed in units per second; the joystick's push sets only the direction.</summary>
-    public float moveSpeed = 7f;
+    public float moveSpeed;
 
     public Body? body;
     public Transform? trRot;

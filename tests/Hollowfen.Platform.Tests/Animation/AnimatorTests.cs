@@ -1,6 +1,7 @@
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
+using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.Animation;
 
@@ -336,17 +337,13 @@ public class AnimatorTests
                 counters.Add(c);
             }
         }
+        // Ten frames start the animators and fire every event once, so handlers and states are past their first call.
         world.StepFrames(10, Dt);
 
-        // The runtime may still be swapping in optimised code on a busy machine, which costs a few bytes once; an
-        // allocation of the animators themselves shows in every round.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3 && allocated != 0; round++)
+        long allocated = Allocations.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++) world.Animators.Advance(Dt);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.True(c.Count > 200));

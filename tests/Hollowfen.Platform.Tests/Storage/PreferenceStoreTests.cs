@@ -226,7 +226,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetBool("c", true);
         store.Flush();
         List<string> lines = File.ReadAllText(MainFile).Split('\n').ToList();
-        lines.Insert(2, PreferenceStore.EncodeLine(kind, "b", valueText));
+        lines.Insert(2, PreferenceFormat.EncodeLine(kind, "b", valueText));
         lines[^2] = "END 3";
         File.WriteAllText(MainFile, string.Join('\n', lines));
 
@@ -240,7 +240,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_hand_made_line_of_the_right_type_reads_back()
     {
-        File.WriteAllText(MainFile, "HOLLOWFEN-PREFS 1\n" + PreferenceStore.EncodeLine('f', "speed", "-2.5E-3") + "\nEND 1\n");
+        File.WriteAllText(MainFile, "HOLLOWFEN-PREFS 1\n" + PreferenceFormat.EncodeLine('f', "speed", "-2.5E-3") + "\nEND 1\n");
         Assert.Equal(-0.0025f, Open().GetFloat("speed", 0f));
         Assert.Empty(log.Lines);
     }
@@ -322,6 +322,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(expected, store.GetString("save", "none"));
         Assert.Equal(expected switch { "old" => 10, "new" => 99, _ => 0 }, store.GetInt("coins", 0));
         Assert.Equal(0, Count(LogLevel.Warning) + Count(LogLevel.Error));
+        Assert.False(File.Exists(MainFile + ".tmp"), "the leftover is removed, or renamed when it was the only save");
 
         // Whatever was loaded is what the next save keeps.
         store.SetBool("touched", true);

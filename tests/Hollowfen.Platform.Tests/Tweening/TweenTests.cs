@@ -3,6 +3,7 @@ using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Tweening;
+using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.Tweening;
 
@@ -410,15 +411,18 @@ public class TweenTests
             world.Tweens.Position(t, new Vector3(0f, 3f, 0f), 0.3f).SetLoops(-1).SetEase(Ease.OutBounce);
             world.CreateObject("Spinner").AddComponent<Spinner>();
         }
+        // Sixty frames let every spinner complete and restart several times, so the pool holds all the tweens the
+        // churn ever needs at once and the lists are at their working size.
         world.StepFrames(60, Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++)
+        long allocated = Allocations.Measure(() =>
         {
-            world.Tweens.Advance(Dt, Dt);
-            world.Tweens.Compact();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 2000; i++)
+            {
+                world.Tweens.Advance(Dt, Dt);
+                world.Tweens.Compact();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(300, world.Tweens.ActiveCount);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
+using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.UI;
 
@@ -82,11 +83,14 @@ public class SteadyStateTests
             f.World.Ui.DrawImmediate(gui);
         }
 
+        // The same 240-frame script once before measuring: every press, drag, click and wheel turn of the window has
+        // already happened once, so the routing buffers and draw lists are at their working size.
         for (int i = 0; i < 240; i++) Frame(i);
         int dragsBefore = stick.Drags;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 240; i++) Frame(i);
+        });
 
         Assert.True(stick.Drags > dragsBefore + 100, "the joystick was driven");
         Assert.Equal(16, clicks);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Player;
+using Hollowfen.Setup;
 using Hollowfen.Tests.Support;
 
 namespace Hollowfen.Tests.Player;
@@ -41,7 +42,7 @@ public class JoystickTests : IDisposable
         game.Drag(0, Landing + new Vector2(0f, -250f));
         // 250 px up the screen is 500 canvas units up, far outside the 300-unit pad
         Assert.Equal(new Vector2(0f, 500f), Pad.outCircleTrans!.AnchoredPosition);
-        Assert.Equal(Hunter.moveSpeed, Hunter.body!.Velocity.Z, 3);
+        Assert.Equal(Tuning.HunterMoveSpeed, Hunter.body!.Velocity.Z, 3);
     }
 
     [Fact]

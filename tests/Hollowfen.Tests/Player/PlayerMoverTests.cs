@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Player;
+using Hollowfen.Setup;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Tests.Support;
 using static Hollowfen.Player.PlayerMover;
@@ -22,7 +23,7 @@ public class PlayerMoverTests : IDisposable
     {
         Hunter.PlayerMove(new Vector2(x, y));
         Vector3 v = Hunter.body!.Velocity;
-        Assert.Equal(Hunter.moveSpeed, v.Length(), 3);
+        Assert.Equal(Tuning.HunterMoveSpeed, v.Length(), 3);
         Assert.Equal(0f, v.Y);
         Vector3 expected = Vector3.Normalize(new Vector3(x, 0f, y));
         Assert.True(Vector3.Distance(expected, Vector3.Normalize(v)) < 1e-4f);

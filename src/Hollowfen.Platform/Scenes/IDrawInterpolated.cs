@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hollowfen.Platform.Rendering;
+namespace Hollowfen.Platform.Scenes;
 
 /// <summary>
 /// Something that moves in fixed steps but should be drawn smoothly between them (a physics body, a fixed-step

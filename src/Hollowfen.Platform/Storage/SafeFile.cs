@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Hollowfen.Platform.Storage;
+
+/// <summary>
+/// Crash-safe handling of one small save file: reading it without ever hanging or filling memory, replacing it
+/// atomically and durably, and keeping a bad file aside instead of losing it.
+/// </summary>
+internal static class SafeFile
+{
+    /// <summary>Far more than any save of this game; anything bigger is not a save.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    public enum ReadStatus { Read, Missing, Refused }
+
+    /// <summary>
+    /// Reads the whole file when it is a regular file of at most <see cref="MaxBytes"/>. The file is opened without
+    /// waiting (a named pipe with no writer would otherwise block the open forever) and its type is checked on the
+    /// open handle, so a link to a device or a pipe is refused with <paramref name="why"/>, never read.
+    /// </summary>
+    public static ReadStatus TryRead(string path, out byte[] bytes, out string why)
+    {
+        bytes = Array.Empty<byte>();
+        why = "";
+        if (OperatingSystem.IsLinux()) return TryReadPosix(path, ref bytes, ref why);
+        try
+        {
+            if (!File.Exists(path)) return Directory.Exists(path) ? Refuse("it is a folder", out why) : ReadStatus.Missing;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            return ReadCapped(file.SafeFileHandle, ref bytes, ref why);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Refuse(ex is UnauthorizedAccessException ? "permission denied" : ex.Message, out why);
+        }
+    }
+
+    private static ReadStatus TryReadPosix(string path, ref byte[] bytes, ref string why)
+    {
+        int fd = Posix.open(path, Posix.O_RDONLY | Posix.O_NONBLOCK | Posix.O_CLOEXEC);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            return errno == Posix.ENOENT ? ReadStatus.Missing : Refuse(Posix.Describe(errno), out why);
+        }
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var status = new Posix.StatX();
+        if (Posix.statx(fd, "", Posix.AT_EMPTY_PATH, Posix.STATX_TYPE | Posix.STATX_SIZE, ref status) != 0)
+        {
+            return Refuse(Posix.Describe(Marshal.GetLastPInvokeError()), out why);
+        }
+        string? notRegular = Posix.DescribeType(status.Mode);
+        if (notRegular is not null) return Refuse(notRegular, out why);
+        if (status.Size > MaxBytes) return Refuse(TooBig, out why);
+        return ReadCapped(handle, ref bytes, ref why);
+    }
+
+    private static string TooBig => $"it is larger than {MaxBytes / (1024 * 1024)} MB";
+
+    /// <summary>Reads to the end, but never more than the cap: a file that grows while it is read is refused too.</summary>
+    private static ReadStatus ReadCapped(SafeFileHandle handle, ref byte[] bytes, ref string why)
+    {
+        var buffer = new byte[64 * 1024];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (buffer.Length > MaxBytes) return Refuse(TooBig, out why);
+                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxBytes + 1));
+            }
+            int n;
+            try
+            {
+                n = RandomAccess.Read(handle, buffer.AsSpan(length), length);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                return Refuse(ex.Message, out why);
+            }
+            if (n == 0) break;
+            length += n;
+        }
+        if (length > MaxBytes) return Refuse(TooBig, out why);
+        bytes = buffer.AsSpan(0, length).ToArray();
+        return ReadStatus.Read;
+    }
+
+    private static ReadStatus Refuse(string reason, out string why)
+    {
+        why = reason;
+        return ReadStatus.Refused;
+    }
+
+    /// <summary>
+    /// A fresh temporary file to write the new save into. Whatever sat at that name (a leftover, a link) is removed
+    /// first, so the write can never follow a link somewhere else.
+    /// </summary>
+    public static FileStream CreateTemporary(string tempPath)
+    {
+        File.Delete(tempPath);
+        return new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096);
+    }
+
+    /// <summary>
+    /// Renames the finished temporary file over the save, then forces the folder to the disk: until the folder's
+    /// entry is on the disk, a power cut could bring the previous save back.
+    /// </summary>
+    public static void Replace(string tempPath, string path)
+    {
+        File.Move(tempPath, path, overwrite: true);
+        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    private static void FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere the rename is as durable as the system makes it
+        int fd = Posix.open(folder, Posix.O_RDONLY | Posix.O_CLOEXEC);
+        if (fd < 0) return;
+        // A file system that cannot flush a folder has nothing more to do for it; the rename itself has happened.
+        _ = Posix.fsync(fd);
+        _ = Posix.close(fd);
+    }
+
+    /// <summary>Moves the file (or whatever is at the path) aside under a free <c>.corrupt-N</c> name and returns that name.</summary>
+    public static string MoveAside(string path)
+    {
+        string aside = FreeAsideName(path);
+        if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>Copies a damaged (but regular) file aside and returns the copy's name.</summary>
+    public static string CopyAside(string path, ReadOnlySpan<byte> bytes)
+    {
+        string aside = FreeAsideName(path);
+        using (var copy = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
+        {
+            copy.Write(bytes);
+        }
+        return aside;
+    }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    private static string FreeAsideName(string path)
+    {
+        for (int n = 1; ; n++)
+        {
+            string candidate = path + ".corrupt-" + n.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(candidate) && !Directory.Exists(candidate) && !IsLink(candidate)) return candidate;
+        }
+    }
+}

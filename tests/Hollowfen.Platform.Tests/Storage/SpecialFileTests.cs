@@ -1,0 +1,105 @@
+using System.Runtime.InteropServices;
+using Hollowfen.Platform.Services;
+using Hollowfen.Platform.Storage;
+
+namespace Hollowfen.Platform.Tests.Storage;
+
+/// <summary>Things at the save's name that are not a save: none may hang the start, fill memory or be lost.</summary>
+public sealed class SpecialFileTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly Log log = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private string MainFile => temp.File(PreferenceStore.FileName);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    public enum Special { NamedPipe, LinkToZeroDevice, LinkToRandomDevice, SeventeenMegabytes, Folder }
+
+    private void Make(Special what, string path)
+    {
+        switch (what)
+        {
+            case Special.NamedPipe:
+                Assert.Equal(0, mkfifo(path, 0x180));
+                break;
+            case Special.LinkToZeroDevice:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case Special.LinkToRandomDevice:
+                File.CreateSymbolicLink(path, "/dev/urandom");
+                break;
+            case Special.SeventeenMegabytes:
+                using (var f = new FileStream(path, FileMode.CreateNew))
+                {
+                    f.Write("HOLLOWFEN-PREFS 1\n"u8);
+                    f.SetLength(17L * 1024 * 1024);
+                }
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+    }
+
+    /// <summary>Opens the store on another thread, so a regression that blocks fails the test instead of hanging the run.</summary>
+    private PreferenceStore OpenWithoutHanging()
+    {
+        Task<PreferenceStore> opening = Task.Run(() => new PreferenceStore(temp.Path, log));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(60)), "opening the store blocked");
+        return opening.Result;
+    }
+
+    [Theory]
+    [InlineData(Special.NamedPipe, "named pipe")]
+    [InlineData(Special.LinkToZeroDevice, "device")]
+    [InlineData(Special.LinkToRandomDevice, "device")]
+    [InlineData(Special.SeventeenMegabytes, "larger than 16 MB")]
+    [InlineData(Special.Folder, "folder")]
+    public void A_save_that_is_not_a_regular_file_of_sane_size_is_moved_aside_and_play_starts_from_defaults(Special what, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Make(what, MainFile);
+
+        PreferenceStore store = OpenWithoutHanging();
+
+        Assert.Equal(0, store.Count);
+        string aside = MainFile + ".corrupt-1";
+        Assert.True(File.Exists(aside) || Directory.Exists(aside), "the odd file is kept aside, not deleted");
+        if (what is Special.LinkToZeroDevice) Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
+        LogLine warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(reason, warning.Text);
+        Assert.Contains(".corrupt-1", warning.Text);
+
+        store.SetInt("coins", 12);
+        store.Flush();
+        Assert.Equal(12, new PreferenceStore(temp.Path, new Log()).GetInt("coins", 0));
+    }
+
+    [Theory]
+    [InlineData(Special.NamedPipe)]
+    [InlineData(Special.LinkToZeroDevice)]
+    [InlineData(Special.Folder)]
+    public void A_leftover_temporary_file_of_any_kind_is_removed_at_the_start(Special what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var first = new PreferenceStore(temp.Path, new Log());
+        first.SetInt("coins", 40);
+        first.Flush();
+        Make(what, MainFile + ".tmp");
+
+        PreferenceStore store = OpenWithoutHanging();
+
+        Assert.Equal(40, store.GetInt("coins", 0));
+        Assert.False(File.Exists(MainFile + ".tmp") || Directory.Exists(MainFile + ".tmp"));
+        Assert.True(File.Exists("/dev/zero"), "removing a link leaves what it points at");
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Information);
+
+        store.SetInt("coins", 41);
+        store.Flush();
+        Assert.Equal(41, new PreferenceStore(temp.Path, new Log()).GetInt("coins", 0));
+    }
+}
