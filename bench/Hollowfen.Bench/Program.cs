@@ -31,6 +31,54 @@ if (args.Length > 0 && args[0] == "--alloc")
     return code;
 }
 
+if (args.Length > 0 && args[0] == "--alloc-cells")
+{
+    var game = new SteadyGame();
+    var grid = Hollowfen.Map.GridManager.Instance!;
+    // Toggle each cell's children one by one, twice; report those whose second toggle still allocates.
+    foreach (var cell in grid.gridObj)
+    {
+        if (!cell.ActiveSelf) continue;
+        for (int c = 0; c < cell.Transform.ChildCount; c++)
+        {
+            var child = cell.Transform.GetChild(c).GameObject;
+            if (!child.ActiveSelf) continue;
+            long total = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                child.SetActive(false);
+                game.World.Step(1f / 60f);
+                child.SetActive(true);
+                game.World.Step(1f / 60f);
+                long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (k > 0) total += d;
+            }
+            if (total > 0)
+            {
+                var names = new List<string>();
+                for (int q = 0; q < child.ComponentCount; q++) names.Add(child.GetComponentAt(q).GetType().Name);
+                Console.WriteLine($"{cell.Name}/{child.Name}: {total} bytes  [{string.Join(",", names)}]");
+            }
+        }
+    }
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "--alloc-trace")
+{
+    var game = new SteadyGame();
+    for (int i = 0; i < 2000; i++)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        game.Frame();
+        long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+        if (d != 0) Console.WriteLine($"frame {i} t={game.World.Time.Time:0.00} bytes={d} hunter={Hollowfen.Player.PlayerMover.Instance?.Transform.Position} live={Hollowfen.Player.PlayerMover.Instance?.isLive} log={game.World.Log.Lines.Count}");
+    }
+    foreach (var l in game.World.Log.Lines.TakeLast(15)) Console.WriteLine("LOG " + l.Level + " " + l.Text);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "--enemies")
 {
     EnemyCrowd.Report();

@@ -33,6 +33,14 @@ public sealed class PetUIUpgradeSlot : Component
     /// <summary>The caption on the lock: the level that frees the first dog.</summary>
     public Text? tLockCaption;
 
+    private static readonly string FreeDogCaption = "Lv." + FreeDogLevel.ToString(CultureInfo.InvariantCulture);
+    private int shownLevel = int.MinValue;
+    private int shownAttack = int.MinValue;
+    private int shownAdded = int.MinValue;
+    private int shownBuyPrice = int.MinValue;
+    private int shownPriceMeat = int.MinValue;
+    private int shownPriceDia = int.MinValue;
+
     public void SlotSettingOnce(DogDataManager.DogData _dogData)
     {
         dogData = _dogData;
@@ -52,9 +60,19 @@ public sealed class PetUIUpgradeSlot : Component
         btnBuy?.GameObject.SetActive(!owned);
 
         CultureInfo c = CultureInfo.CurrentCulture;
-        SetText(tLevel, "Lv." + d.iLevel.ToString(c));
-        SetText(tCurrentValue, d.attackPower.ToString("N0", c));
-        SetText(tNextValue, Saturating.Add(d.attackPower, d.attackPowerAdded).ToString("N0", c));
+        // Texts are made only when their numbers change: the shop redraws at every opening and wallet change.
+        if (shownLevel != d.iLevel)
+        {
+            shownLevel = d.iLevel;
+            SetText(tLevel, "Lv." + d.iLevel.ToString(c));
+        }
+        if (shownAttack != d.attackPower || shownAdded != d.attackPowerAdded)
+        {
+            shownAttack = d.attackPower;
+            shownAdded = d.attackPowerAdded;
+            SetText(tCurrentValue, d.attackPower.ToString("N0", c));
+            SetText(tNextValue, Saturating.Add(d.attackPower, d.attackPowerAdded).ToString("N0", c));
+        }
 
         GameDataManager? wallet = GameDataManager.Instance;
         int meat = wallet?.meat ?? 0;
@@ -64,7 +82,11 @@ public sealed class PetUIUpgradeSlot : Component
             gDiaBuy?.SetActive(true);
             gFreeBuy?.SetActive(false);
             gBtnLockBuy?.SetActive(dia < d.GetPriceDia);
-            SetText(tBuyDiaPrice, d.GetPriceDia.ToString("N0", c));
+            if (shownBuyPrice != d.GetPriceDia)
+            {
+                shownBuyPrice = d.GetPriceDia;
+                SetText(tBuyDiaPrice, d.GetPriceDia.ToString("N0", c));
+            }
             SetText(tLockCaption, "");
         }
         else if (!owned)
@@ -73,14 +95,19 @@ public sealed class PetUIUpgradeSlot : Component
             bool free = PlayerLevel() >= FreeDogLevel;
             gBtnLockBuy?.SetActive(!free);
             gFreeBuy?.SetActive(free);
-            SetText(tLockCaption, "Lv." + FreeDogLevel.ToString(c));
+            SetText(tLockCaption, FreeDogCaption);
         }
         else
         {
             upgradePriceMeat = d.upgradePrice;
             upgradePriceDia = d.iLevel;
-            SetText(tUpgradePriceMeat, upgradePriceMeat.ToString("N0", c));
-            SetText(tUpgradePriceDia, upgradePriceDia.ToString("N0", c));
+            if (shownPriceMeat != upgradePriceMeat || shownPriceDia != upgradePriceDia)
+            {
+                shownPriceMeat = upgradePriceMeat;
+                shownPriceDia = upgradePriceDia;
+                SetText(tUpgradePriceMeat, upgradePriceMeat.ToString("N0", c));
+                SetText(tUpgradePriceDia, upgradePriceDia.ToString("N0", c));
+            }
             bool affordable = meat >= upgradePriceMeat && dia >= upgradePriceDia;
             gBtnLockBuy?.SetActive(!affordable);
             if (btnUpgrade is not null) btnUpgrade.Interactable = affordable;
