@@ -13,25 +13,6 @@ using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
 
-/// <summary>What the map builder made that other builders wire to.</summary>
-public sealed class BuiltMap
-{
-    public required MapData data;
-    public required GridManager grid;
-    public readonly List<LevelLocker> gates = new();
-    public readonly List<MapMover> exits = new();
-    public readonly List<GridBoxObj> cells = new();
-
-    /// <summary>Where each enemy and boss of the map stands, with the cell it lives in.</summary>
-    public readonly List<(MapSpawn spawn, MapLegendEntry entry, Transform cell, Vector3 position)> spawns = new();
-
-    /// <summary>The home area's trigger at the world origin.</summary>
-    public GameObject? safeArea;
-
-    /// <summary>The dog house's place beside the camp, when the map marks one.</summary>
-    public GameObject? dogHouseSpot;
-}
-
 /// <summary>
 /// Builds the map from its file: the grid of cells with their ground, the scenery that settles into the cells,
 /// the camp, the level gates, the exits and the wall around the edge.
