@@ -58,13 +58,13 @@ public sealed class DamageFontObj : Component
     }
 
     // The numbers a fight shows are few and repeat; each is formatted once, so hits allocate nothing in play.
-    private static readonly string?[] digits = new string?[10000];
+    private static readonly string?[] DigitTexts = new string?[10000];
 
     /// <summary>Plain decimal digits, no group separators.</summary>
     public static string Digits(int value)
     {
-        if ((uint)value >= (uint)digits.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return digits[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        if ((uint)value >= (uint)DigitTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return DigitTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     private static Tween FadeOut(TweenManager tweens, Text text) =>

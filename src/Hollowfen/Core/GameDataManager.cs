@@ -11,9 +11,9 @@ namespace Hollowfen.Core;
 /// </summary>
 public sealed class GameDataManager : Component
 {
-    private static readonly SingletonSlot<GameDataManager> slot = new();
+    private static readonly SingletonSlot<GameDataManager> Slot = new();
 
-    public static GameDataManager? Instance => slot.Value;
+    public static GameDataManager? Instance => Slot.Value;
 
     public bool isRateSuccess;
 
@@ -23,13 +23,13 @@ public sealed class GameDataManager : Component
 
     protected override void OnCreate()
     {
-        if (!slot.Guarded(this)) return;
+        if (!Slot.Guarded(this)) return;
         isRateSuccess = SaveKeys.IsRateSuccess.Read(World.Prefs);
     }
 
     protected override void OnStart()
     {
-        if (slot.Value != this) return;
+        if (Slot.Value != this) return;
         World.Time.TargetFrameRate = 60;
         DataLoad();
     }

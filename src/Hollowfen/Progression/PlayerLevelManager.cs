@@ -10,11 +10,11 @@ namespace Hollowfen.Progression;
 /// </summary>
 public sealed class PlayerLevelManager : Component
 {
-    private static readonly SingletonSlot<PlayerLevelManager> slot = new();
+    private static readonly SingletonSlot<PlayerLevelManager> Slot = new();
 
     private bool warnedPastTable;
 
-    public static PlayerLevelManager? Instance => slot.Value;
+    public static PlayerLevelManager? Instance => Slot.Value;
 
     public int playerLevel = 1;
 
@@ -25,7 +25,7 @@ public sealed class PlayerLevelManager : Component
 
     protected override void OnStart()
     {
-        if (!slot.Guarded(this)) return;
+        if (!Slot.Guarded(this)) return;
         DataLoad();
     }
 

@@ -10,9 +10,9 @@ namespace Hollowfen.Progression;
 /// </summary>
 public sealed class PlayerLevelUI : Component
 {
-    private static readonly SingletonSlot<PlayerLevelUI> slot = new();
+    private static readonly SingletonSlot<PlayerLevelUI> Slot = new();
 
-    public static PlayerLevelUI? Instance => slot.Value;
+    public static PlayerLevelUI? Instance => Slot.Value;
 
     /// <summary>The level number; a fixed "Lv." caption stands beside it.</summary>
     public Text? tLevel;
@@ -35,7 +35,7 @@ public sealed class PlayerLevelUI : Component
 
     protected override void OnStart()
     {
-        if (!slot.Guarded(this)) return;
+        if (!Slot.Guarded(this)) return;
         UIUpdate();
     }
 

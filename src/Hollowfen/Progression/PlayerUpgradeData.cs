@@ -16,9 +16,9 @@ public sealed class PlayerUpgradeData : Component
     /// </summary>
     public const float MinAttackSpeed = 0.05f;
 
-    private static readonly SingletonSlot<PlayerUpgradeData> slot = new();
+    private static readonly SingletonSlot<PlayerUpgradeData> Slot = new();
 
-    public static PlayerUpgradeData? Instance => slot.Value;
+    public static PlayerUpgradeData? Instance => Slot.Value;
 
     public enum SlotType
     {
@@ -124,7 +124,7 @@ public sealed class PlayerUpgradeData : Component
 
     protected override void OnStart()
     {
-        if (!slot.Guarded(this)) return;
+        if (!Slot.Guarded(this)) return;
         SlotDataLoad();
     }
 

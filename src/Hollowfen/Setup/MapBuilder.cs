@@ -203,11 +203,11 @@ public static class MapBuilder
 
     private static ColorF GroundColor(World w, string name)
     {
-        if (!Tuning.GroundColor(name, out ColorF c) && warnedGround.Add(name)) w.Log.Warning($"Map ground '{name}' has no colour; drawn as grass.");
+        if (!Tuning.GroundColor(name, out ColorF c) && WarnedGround.Add(name)) w.Log.Warning($"Map ground '{name}' has no colour; drawn as grass.");
         return c;
     }
 
-    private static readonly HashSet<string> warnedGround = new();
+    private static readonly HashSet<string> WarnedGround = new();
 
     /// <summary>Little dabs of colour on flowered ground; they do not block and belong to their cell from the start.</summary>
     private static void BuildFlowers(World w, Transform cell, MapData data, int col0, int row0, string[] ground)

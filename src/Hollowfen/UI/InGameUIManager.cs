@@ -92,12 +92,12 @@ public sealed class InGameUIManager : Component
         World.Tweens.ImageAlpha(imgFade, 0f, FadeTime).SetDelay(FadeHold).OnComplete(hideFade);
     }
 
-    /// <summary>Fades to black, then loads <paramref name="_sceneName"/> in place of this scene. A second call meanwhile is ignored.</summary>
-    public void SceneExit(string _sceneName)
+    /// <summary>Fades to black, then loads <paramref name="_scene"/> in place of this scene. A second call meanwhile is ignored.</summary>
+    public void SceneExit(string _scene)
     {
         if (isExiting) return;
         isExiting = true;
-        exitScene = _sceneName ?? "";
+        exitScene = _scene ?? "";
         loadExitScene ??= LoadExitScene;
         if (imgFade is null)
         {
