@@ -200,3 +200,5 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroyed() => World.Ui.MarkLayoutDirty();
 }
+
+public enum CanvasMode { ScreenOverlay, ScreenCamera, WorldSpace }

@@ -36,3 +36,7 @@ public sealed class Image : UiNode
     /// <summary>A named glyph drawn in the rectangle, tinted by <see cref="Color"/> (e.g. "meat", "gem", "lock", "home"); null draws the shape.</summary>
     public string? Icon { get; set; }
 }
+
+public enum FillMethod { None, Horizontal, Vertical, Radial }
+
+public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring }

@@ -33,3 +33,5 @@ public sealed class Text : UiNode
     /// <summary>A line too wide for the rectangle is drawn smaller until it fits, instead of running past it.</summary>
     public bool ShrinkToFit { get; set; }
 }
+
+public enum TextAlign { Left, Center, Right }

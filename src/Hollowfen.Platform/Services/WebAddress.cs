@@ -1,32 +1,6 @@
 namespace Hollowfen.Platform.Services;
 
 /// <summary>
-/// Hands a web address to the device's handler. It is only ever given addresses that <see cref="WebAddress"/>
-/// accepted; it must not wait for the handler, and returns false when the handler could not be started.
-/// </summary>
-public interface IUrlOpener
-{
-    bool Open(Uri address);
-}
-
-/// <summary>Remembers the addresses it was asked to open; used headless and in tests, it never starts anything.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    private readonly List<string> opened = new();
-
-    public IReadOnlyList<string> Opened => opened;
-
-    /// <summary>When set, every open fails as a machine without a web handler would.</summary>
-    public bool Fails { get; set; }
-
-    public bool Open(Uri address)
-    {
-        opened.Add(address.AbsoluteUri);
-        return !Fails;
-    }
-}
-
-/// <summary>
 /// The one gate every web address passes before it leaves the game: absolute https addresses with a host, no
 /// credentials and no spaces or control characters. Anything else would let a bad setting start other programs
 /// or open local files through the desktop's handler.
