@@ -49,7 +49,7 @@ public static class SoundBuilder
         icon.Icon = "gear";
         Pressable(gear).AddListener(settings.PopupOpen);
         // Escape goes through the interface root, which knows what else is open.
-        settings.handleEscape = false;
+        settings.isHandlingEscape = false;
         InterfaceBuilder.EscapeCloses(settings, settings.PopupClose, () => settings.IsOpen);
         return settings;
     }

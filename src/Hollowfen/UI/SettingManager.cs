@@ -31,7 +31,7 @@ public sealed class SettingManager : Component
     /// Escape closes the open popup and, with nothing open, opens it. A general key handler for every popup can
     /// take this over by clearing it and calling <see cref="PopupOpen"/> and <see cref="PopupClose"/> itself.
     /// </summary>
-    public bool handleEscape = true;
+    public bool isHandlingEscape = true;
 
     private bool bound;
 
@@ -49,7 +49,7 @@ public sealed class SettingManager : Component
 
     protected override void OnUpdate()
     {
-        if (!handleEscape || !World.Input.IsKeyDown(Key.Escape)) return;
+        if (!isHandlingEscape || !World.Input.IsKeyDown(Key.Escape)) return;
         if (IsOpen) PopupClose();
         else PopupOpen();
     }
