@@ -76,6 +76,8 @@ public static class MapBuilder
 
     public static BuiltMap Build(World w, MapData data)
     {
+        // Each build of a map says once per ground kind that it has no colour, whatever earlier builds said.
+        WarnedGround.Clear();
         GameObject root = w.CreateObject("Map");
 
         GameObject gridGo = w.CreateObject("Grid", root.Transform);
