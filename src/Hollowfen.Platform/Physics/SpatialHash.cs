@@ -9,6 +9,9 @@ namespace Hollowfen.Platform.Physics;
 /// never a scattered object per cell: on a big map the table outgrows the processor's caches, and a look-up per
 /// cell into it, each a miss, made every query dearer the more the map held. Tiles are dropped when they empty
 /// and their blocks and nodes reused, so a roaming body leaves nothing behind.
+///
+/// Each hashed volume has a slot, and the slot's box and query stamp sit in plain arrays: a query tests and marks
+/// the volumes of its cells there, and reads no volume object but the ones whose boxes meet the area.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -22,13 +25,13 @@ internal sealed class SpatialHash
 
     private struct Node
     {
-        public Volume Volume;
+        public int Slot;
         public int Next;
     }
 
     private readonly float inverseCellSize;
     /// <summary>Tile key → tile number; the tile's cell heads are <see cref="heads"/>[number × 16 ..].</summary>
-    private readonly Dictionary<long, int> tiles = new(MixedLongComparer.Instance);
+    private readonly TileTable tiles = new();
     private readonly Stack<int> spareTiles = new();
     private readonly List<Volume> oversized = new();
     private int[] heads = new int[CellsPerTile * 16];
@@ -39,6 +42,16 @@ internal sealed class SpatialHash
     private int nodeCount;
     private int freeNode = None;
     private int occupiedCells;
+    private struct Slot
+    {
+        public Bounds Bounds;
+        public int Stamp;
+    }
+
+    private Volume[] slotVolumes = new Volume[256];
+    private Slot[] slots = new Slot[256];
+    private int slotCount;
+    private readonly Stack<int> spareSlots = new();
 
     public SpatialHash(float cellSize) => inverseCellSize = 1f / cellSize;
 
@@ -48,12 +61,13 @@ internal sealed class SpatialHash
     /// <summary>Puts the volume under <paramref name="bounds"/>; cheap when it stays in the same cells.</summary>
     public void Update(Volume v, Bounds bounds)
     {
-        v.HashedBounds = bounds;
+        if (v.HashSlot < 0) v.HashSlot = NewSlot(v);
+        slots[v.HashSlot].Bounds = bounds;
         bool finite = float.IsFinite(bounds.Min.X) && float.IsFinite(bounds.Min.Z) && float.IsFinite(bounds.Max.X) && float.IsFinite(bounds.Max.Z);
         int x0 = Cell(bounds.Min.X), z0 = Cell(bounds.Min.Z), x1 = Cell(bounds.Max.X), z1 = Cell(bounds.Max.Z);
         bool over = !finite || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerVolume;
         if (v.InHash && over == v.HashOversized && (over || (x0 == v.HashX0 && z0 == v.HashZ0 && x1 == v.HashX1 && z1 == v.HashZ1))) return;
-        Remove(v);
+        RemoveCells(v);
         v.InHash = true;
         v.HashOversized = over;
         if (over)
@@ -72,7 +86,7 @@ internal sealed class SpatialHash
                 int tile = TileFor(x, z, create: true);
                 int head = tile * CellsPerTile + Local(x, z);
                 if (heads[head] == None) occupiedCells++;
-                int n = NewNode(v, heads[head]);
+                int n = NewNode(v.HashSlot, heads[head]);
                 heads[head] = n;
                 tileEntries[tile]++;
             }
@@ -80,6 +94,17 @@ internal sealed class SpatialHash
     }
 
     public void Remove(Volume v)
+    {
+        if (!v.InHash) return;
+        RemoveCells(v);
+        int slot = v.HashSlot;
+        v.HashSlot = -1;
+        slotVolumes[slot] = null!;
+        spareSlots.Push(slot);
+    }
+
+    /// <summary>Takes the volume out of its cells, keeping its slot.</summary>
+    private void RemoveCells(Volume v)
     {
         if (!v.InHash) return;
         v.InHash = false;
@@ -95,7 +120,7 @@ internal sealed class SpatialHash
                 int tile = TileFor(x, z, create: false);
                 if (tile == None) continue;
                 int head = tile * CellsPerTile + Local(x, z);
-                if (!Unlink(head, v)) continue;
+                if (!Unlink(head, v.HashSlot)) continue;
                 if (heads[head] == None) occupiedCells--;
                 if (--tileEntries[tile] == 0) DropTile(tile);
             }
@@ -109,7 +134,7 @@ internal sealed class SpatialHash
     public void Query(Bounds area, int stamp, List<Volume> results)
     {
         results.Clear();
-        for (int i = 0; i < oversized.Count; i++) Visit(oversized[i], area, stamp, results);
+        for (int i = 0; i < oversized.Count; i++) Visit(oversized[i].HashSlot, area, stamp, results);
         if (!float.IsFinite(area.Min.X) || !float.IsFinite(area.Min.Z) || !float.IsFinite(area.Max.X) || !float.IsFinite(area.Max.Z)) return;
         int x0 = Cell(area.Min.X), z0 = Cell(area.Min.Z), x1 = Cell(area.Max.X), z1 = Cell(area.Max.Z);
         long tileSpan = ((long)(x1 >> TileShift) - (x0 >> TileShift) + 1) * ((long)(z1 >> TileShift) - (z0 >> TileShift) + 1);
@@ -145,16 +170,36 @@ internal sealed class SpatialHash
         {
             for (int z = z0; z <= z1; z++)
             {
-                for (int n = heads[block + Local(x, z)]; n != None; n = nodes[n].Next) Visit(nodes[n].Volume, area, stamp, results);
+                for (int n = heads[block + Local(x, z)]; n != None; n = nodes[n].Next) Visit(nodes[n].Slot, area, stamp, results);
             }
         }
     }
 
-    private static void Visit(Volume v, Bounds area, int stamp, List<Volume> results)
+    private void Visit(int slot, Bounds area, int stamp, List<Volume> results)
     {
-        if (v.Stamp == stamp) return;
-        v.Stamp = stamp;
-        if (v.HashedBounds.Intersects(area)) results.Add(v);
+        ref Slot s = ref slots[slot];
+        if (s.Stamp == stamp) return;
+        s.Stamp = stamp;
+        if (s.Bounds.Intersects(area)) results.Add(slotVolumes[slot]);
+    }
+
+    private int NewSlot(Volume v)
+    {
+        int slot;
+        if (spareSlots.Count > 0) slot = spareSlots.Pop();
+        else
+        {
+            slot = slotCount++;
+            if (slotCount > slotVolumes.Length)
+            {
+                Array.Resize(ref slotVolumes, slotVolumes.Length * 2);
+                Array.Resize(ref slots, slots.Length * 2);
+            }
+        }
+        slotVolumes[slot] = v;
+        // A stamp left by the slot's last owner must not hide the new one from a query under way.
+        slots[slot].Stamp = 0;
+        return slot;
     }
 
     private int TileFor(int x, int z, bool create)
@@ -186,7 +231,7 @@ internal sealed class SpatialHash
         spareTiles.Push(tile);
     }
 
-    private int NewNode(Volume v, int next)
+    private int NewNode(int slot, int next)
     {
         int n;
         if (freeNode != None)
@@ -199,21 +244,20 @@ internal sealed class SpatialHash
             if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
             n = nodeCount++;
         }
-        nodes[n].Volume = v;
+        nodes[n].Slot = slot;
         nodes[n].Next = next;
         return n;
     }
 
     /// <summary>Takes the volume's node out of one cell's chain; false when it was not there.</summary>
-    private bool Unlink(int head, Volume v)
+    private bool Unlink(int head, int slot)
     {
         int prev = None;
         for (int n = heads[head]; n != None; prev = n, n = nodes[n].Next)
         {
-            if (nodes[n].Volume != v) continue;
+            if (nodes[n].Slot != slot) continue;
             if (prev == None) heads[head] = nodes[n].Next;
             else nodes[prev].Next = nodes[n].Next;
-            nodes[n].Volume = null!;
             nodes[n].Next = freeNode;
             freeNode = n;
             return true;

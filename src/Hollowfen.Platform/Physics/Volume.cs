@@ -114,14 +114,14 @@ public abstract class Volume : Component
     internal Vector3 HalfExtents;
     internal float WorldRadius;
 
-    internal int Stamp;
+    /// <summary>The volume's slot in the broad phase while it is hashed, else -1.</summary>
+    internal int HashSlot = -1;
     internal bool InHash;
     internal bool HashOversized;
     internal int HashX0;
     internal int HashZ0;
     internal int HashX1;
     internal int HashZ1;
-    internal Bounds HashedBounds;
 
     internal abstract ShapeKind Kind { get; }
 
