@@ -67,6 +67,8 @@ public sealed class PhysicsWorld
     private readonly List<Volume> touched = new();
     private readonly List<Volume> toFree = new();
     private readonly List<Volume> toBodied = new();
+    private readonly List<Body> kinematicBodies = new();
+    private readonly List<Body> dynamicBodies = new();
     private readonly List<ContactPair> ended = new();
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
@@ -350,6 +352,8 @@ public sealed class PhysicsWorld
 
     private void GatherParticipants()
     {
+        kinematicBodies.Clear();
+        dynamicBodies.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
@@ -359,6 +363,7 @@ public sealed class PhysicsWorld
             b.Parted = false;
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
             b.LiveStep = stepIndex;
+            (b.IsKinematic ? kinematicBodies : dynamicBodies).Add(b);
             Vector3 p = b.Transform.Position;
             b.WorkPosition = p;
             b.PreviousPosition = p;
@@ -436,7 +441,7 @@ public sealed class PhysicsWorld
         v.StartCenter = v.WorldCenter;
         if (changed)
         {
-            v.Changed = true;
+            v.ChangedStep = stepIndex;
             changedVolumes.Add(v);
         }
         if (body is null)
@@ -474,10 +479,9 @@ public sealed class PhysicsWorld
 
     private void MoveKinematicBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < kinematicBodies.Count; i++)
         {
-            Body b = bodies[i];
-            if (!IsLive(b) || !b.IsKinematic) continue;
+            Body b = kinematicBodies[i];
             Vector3 d = StepDisplacement(b, dt);
             if (d == Vector3.Zero) continue;
             Transform t = b.Transform;
@@ -491,18 +495,17 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
-            if (!v.Changed) changedVolumes.Add(v);
-            v.Changed = true;
+            if (!Moved(v)) changedVolumes.Add(v);
+            v.ChangedStep = stepIndex;
         }
-        if (v.Changed || !v.InHash) hash.Update(v, v.SweptBounds);
+        if (Moved(v) || !v.InHash) hash.Update(v, v.SweptBounds);
     }
 
     private void MoveDynamicBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < dynamicBodies.Count; i++)
         {
-            Body b = bodies[i];
-            if (!IsLive(b) || b.IsKinematic) continue;
+            Body b = dynamicBodies[i];
             Vector3 pos = b.Transform.Position;
             // A body inside another body's object has been carried already.
             if (pos != b.WorkPosition) ShiftBody(b, pos - b.WorkPosition);
@@ -594,7 +597,7 @@ public sealed class PhysicsWorld
         {
             Volume v = carried[i];
             Body? a = v.StepBody;
-            if (!v.Changed || v.IsTrigger || a is null || a.IsKinematic) continue;
+            if (!Moved(v) || v.IsTrigger || a is null || a.IsKinematic) continue;
             hash.Query(v.CurrentBounds, ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
@@ -663,7 +666,7 @@ public sealed class PhysicsWorld
                 Volume c = candidates[j];
                 if (c == v || !c.Live) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (c.Changed && c.Id < v.Id) continue;
+                if (Moved(c) && c.Id < v.Id) continue;
                 if (!CanMeet(v, c)) continue;
                 checks++;
                 Volume first = v.Id < c.Id ? v : c;
@@ -691,21 +694,13 @@ public sealed class PhysicsWorld
             ContactPair p = kv.Value;
             if (p.SeenStep == stepIndex) continue;
             // Pairs of volumes that did not move stand as they were.
-            if (p.TouchingAtEnd && !p.First.Changed && !p.Second.Changed && p.First.Live && p.Second.Live)
+            if (p.TouchingAtEnd && !Moved(p.First) && !Moved(p.Second) && p.First.Live && p.Second.Live)
             {
                 CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
                 continue;
             }
             ended.Add(p);
             pairs.Remove(kv.Key);
-        }
-
-        // Only this list's volumes moved; from here on they rest until they change again.
-        for (int i = 0; i < changedVolumes.Count; i++)
-        {
-            Volume v = changedVolumes[i];
-            v.Changed = false;
-            v.StartCenter = v.WorldCenter;
         }
     }
 
@@ -727,7 +722,7 @@ public sealed class PhysicsWorld
         float endGap = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, end);
         atEnd = Passes(endGap, limit, solid);
         if (atEnd) return true;
-        Vector3 start = a.StartCenter - b.StartCenter;
+        Vector3 start = StartOf(a) - StartOf(b);
         if (start == end) return false;
         float atStart = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start);
         if (Passes(atStart, limit, solid)) return !pairs.ContainsKey(key);
@@ -735,6 +730,12 @@ public sealed class PhysicsWorld
         if ((atStart + endGap - (end - start).Length()) * 0.5f > limit) return false;
         return Passes(ClosestApproach(a, b, start, end), limit, solid);
     }
+
+    /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
+    private bool Moved(Volume v) => v.ChangedStep == stepIndex;
+
+    /// <summary>Where the volume began this step; a resting one keeps the start of the last step it moved in.</summary>
+    private Vector3 StartOf(Volume v) => Moved(v) ? v.StartCenter : v.WorldCenter;
 
     private static bool Passes(float separation, float limit, bool solid) => solid ? separation <= limit : separation < limit;
 

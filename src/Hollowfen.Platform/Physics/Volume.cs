@@ -98,8 +98,8 @@ public abstract class Volume : Component
     /// <summary>On the world's list of volumes to look at in full at the next step, whatever their transform says.</summary>
     internal bool Touched;
     internal int SeenVersion = -1;
-    /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
-    internal bool Changed;
+    /// <summary>The last step the volume moved, was reshaped or joined in.</summary>
+    internal int ChangedStep;
 
     /// <summary>The body last found on this object or above it, valid while the two stamps match.</summary>
     internal Body? Carrier;
