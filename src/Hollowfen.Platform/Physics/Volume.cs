@@ -118,6 +118,7 @@ public abstract class Volume : Component
     internal int HashSlot = -1;
     internal bool InHash;
     internal bool HashOversized;
+    internal bool HashWide;
     internal int HashX0;
     internal int HashZ0;
     internal int HashX1;
