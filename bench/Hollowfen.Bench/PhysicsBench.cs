@@ -10,6 +10,9 @@ namespace Hollowfen.Bench;
 /// One fixed step of a field of volumes at the density of the game's map (scenery, loot, enemies with their
 /// sense triggers, a few bodies walking through). The volume count grows and the density stays the same, so
 /// the time per volume should stay flat if the broad phase follows nearby pairs rather than all pairs.
+/// Not quite the same density, though: every field's first column is walkers, and those have neighbours on one
+/// side only, so the smallest field does less work per volume (exact shape tests per volume: 0.26 at 400, 0.31
+/// at 6,400, about 1.2x of the growth). Kept as it is so the figures compare with earlier runs.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench

@@ -19,7 +19,7 @@ public sealed class BoxVolume : Volume
             if (!float.IsFinite(s.X) || !float.IsFinite(s.Y) || !float.IsFinite(s.Z)) s = Vector3.Zero;
             if (s == size) return;
             size = s;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

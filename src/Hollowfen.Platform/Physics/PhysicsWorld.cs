@@ -52,6 +52,23 @@ public sealed class PhysicsWorld
     private readonly List<Volume> changedVolumes = new();
     private readonly List<Volume> candidates = new();
     private readonly List<Volume> partCandidates = new();
+    // Live volumes fall in two lists. A volume with no body on its object or above it ("free": scenery, loot,
+    // gates) only changes when code moves, reshapes or switches it, so while it rests the step reads nothing of it
+    // but its transform's version, kept side by side with the version last seen: on a full map these are most of
+    // the volumes, and reading each one's objects every step missed the caches more the bigger the map was.
+    // Volumes under a body are looked at in full every step; volumes not started yet wait on their own list.
+    private Volume[] freeVolumes = new Volume[64];
+    private Transform[] freeTransforms = new Transform[64];
+    private int[] freeVersions = new int[64];
+    private int freeCount;
+    private readonly List<Volume> bodied = new();
+    private readonly List<Volume> unstarted = new();
+    /// <summary>Free volumes reshaped or under a body that came or went: looked at in full at the next step.</summary>
+    private readonly List<Volume> touched = new();
+    private readonly List<Volume> toFree = new();
+    private readonly List<Volume> toBodied = new();
+    private readonly List<Body> kinematicBodies = new();
+    private readonly List<Body> dynamicBodies = new();
     private readonly List<ContactPair> ended = new();
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
@@ -138,6 +155,7 @@ public sealed class PhysicsWorld
     {
         v.WantRegistered = register;
         v.NeedsTest = true;
+        Touch(v);
         if (v.QueuedForRegistration) return;
         v.QueuedForRegistration = true;
         queuedVolumes.Add(v);
@@ -147,9 +165,29 @@ public sealed class PhysicsWorld
     {
         bodyEpoch++;
         b.WantRegistered = register;
+        // The volumes below a body that comes or goes change carrier, resting or not.
+        if (b.GameObject is not null) TouchTree(b.GameObject.Transform);
         if (b.QueuedForRegistration) return;
         b.QueuedForRegistration = true;
         queuedBodies.Add(b);
+    }
+
+    /// <summary>Makes a resting volume be looked at in full at the next step.</summary>
+    internal void Touch(Volume v)
+    {
+        if (v.Touched || v.Slot != VolumeSlot.Free) return;
+        v.Touched = true;
+        touched.Add(v);
+    }
+
+    private void TouchTree(Transform t)
+    {
+        GameObject go = t.GameObject;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Volume v) Touch(v);
+        }
+        for (int i = 0; i < t.ChildCount; i++) TouchTree(t.GetChild(i));
     }
 
     internal void AddInterpolator(FixedStepInterpolator fi)
@@ -177,6 +215,7 @@ public sealed class PhysicsWorld
         {
             Volume v = queuedVolumes[i];
             v.QueuedForRegistration = false;
+            v.StepEpoch = v.Epoch;
             bool want = v.WantRegistered && !v.IsDestroyed;
             if (want == v.Registered) continue;
             if (want)
@@ -185,12 +224,15 @@ public sealed class PhysicsWorld
                 v.RegisteredIndex = volumes.Count;
                 v.NeedsTest = true;
                 volumes.Add(v);
+                PlaceIn(v, VolumeSlot.Unstarted);
             }
             else
             {
                 v.Registered = false;
+                v.Live = false;
                 SwapRemove(volumes, v.RegisteredIndex);
                 v.RegisteredIndex = -1;
+                TakeOut(v);
                 v.StepBody = null;
                 hash.Remove(v);
             }
@@ -232,6 +274,57 @@ public sealed class PhysicsWorld
         list.RemoveAt(last);
     }
 
+    private void PlaceIn(Volume v, VolumeSlot slot)
+    {
+        TakeOut(v);
+        v.Slot = slot;
+        if (slot == VolumeSlot.Free)
+        {
+            if (freeCount == freeVolumes.Length)
+            {
+                Array.Resize(ref freeVolumes, freeCount * 2);
+                Array.Resize(ref freeTransforms, freeCount * 2);
+                Array.Resize(ref freeVersions, freeCount * 2);
+            }
+            v.SlotIndex = freeCount;
+            freeVolumes[freeCount] = v;
+            freeTransforms[freeCount] = v.Transform;
+            freeVersions[freeCount] = v.SeenVersion;
+            freeCount++;
+            return;
+        }
+        List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
+        v.SlotIndex = list.Count;
+        list.Add(v);
+    }
+
+    private void TakeOut(Volume v)
+    {
+        int index = v.SlotIndex;
+        VolumeSlot slot = v.Slot;
+        v.Slot = VolumeSlot.None;
+        v.SlotIndex = -1;
+        if (slot == VolumeSlot.None) return;
+        if (slot == VolumeSlot.Free)
+        {
+            int last = --freeCount;
+            Volume moved = freeVolumes[last];
+            freeVolumes[index] = moved;
+            freeTransforms[index] = freeTransforms[last];
+            freeVersions[index] = freeVersions[last];
+            moved.SlotIndex = index;
+            freeVolumes[last] = null!;
+            freeTransforms[last] = null!;
+            return;
+        }
+        List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
+        int end = list.Count - 1;
+        Volume other = list[end];
+        list[index] = other;
+        other.SlotIndex = index;
+        list.RemoveAt(end);
+    }
+
     // ---- the fixed step ------------------------------------------------------------------------------
 
     /// <summary>Called by the World before the fixed-step calls: moves made since the last step are jumps.</summary>
@@ -259,6 +352,8 @@ public sealed class PhysicsWorld
 
     private void GatherParticipants()
     {
+        kinematicBodies.Clear();
+        dynamicBodies.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
@@ -268,6 +363,7 @@ public sealed class PhysicsWorld
             b.Parted = false;
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
             b.LiveStep = stepIndex;
+            (b.IsKinematic ? kinematicBodies : dynamicBodies).Add(b);
             Vector3 p = b.Transform.Position;
             b.WorkPosition = p;
             b.PreviousPosition = p;
@@ -278,41 +374,89 @@ public sealed class PhysicsWorld
         changedVolumes.Clear();
         bool refilter = filterChanged;
         filterChanged = false;
-        for (int i = 0; i < volumes.Count; i++)
+
+        // A volume made during this step's fixed-step calls has not started: it joins at the next step.
+        for (int i = unstarted.Count - 1; i >= 0; i--)
         {
-            Volume v = volumes[i];
-            // A volume made during this step's fixed-step calls has not started: it joins at the next step.
-            if (!v.IsStarted || !v.IsActiveAndEnabled) continue;
-            v.LiveStep = stepIndex;
-            v.StepEpoch = v.Epoch;
-            int version = v.Transform.Version;
-            Body? body = CarrierOf(v, version);
-            if (body is not null && !IsLive(body)) body = null;
-            bool changed = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || version != v.SeenVersion;
-            v.StepBody = body;
-            if (changed)
-            {
-                v.RefreshShape();
-                v.NeedsTest = false;
-                v.ShapeDirty = false;
-            }
-            v.Changed = changed;
-            v.StartCenter = v.WorldCenter;
-            if (changed) changedVolumes.Add(v);
-            if (body is null)
-            {
-                // A volume without a body only moves when code moves it, which the version shows here.
-                if (changed) fixedOrKinematic.Add(v);
-                continue;
-            }
-            if (body.IsKinematic) fixedOrKinematic.Add(v);
-            else carried.Add(v);
-            body.StepVolumes.Add(v);
-            if (v.IsTrigger) continue;
-            body.HasSolids = true;
-            float extent = v.Kind == ShapeKind.Sphere ? v.WorldRadius : MathF.Min(v.HalfExtents.X, MathF.Min(v.HalfExtents.Y, v.HalfExtents.Z));
-            if (extent < body.SmallestSolidExtent) body.SmallestSolidExtent = extent;
+            Volume v = unstarted[i];
+            if (!v.IsStarted) continue;
+            v.Live = true;
+            v.NeedsTest = true;
+            toBodied.Add(v);
         }
+        // Joiners go in the full list for this step; the first look moves those without a body to the free list.
+        for (int i = 0; i < toBodied.Count; i++) PlaceIn(toBodied[i], VolumeSlot.Carried);
+        toBodied.Clear();
+
+        for (int i = 0; i < bodied.Count; i++)
+        {
+            Volume v = bodied[i];
+            Gather(v, refilter);
+            if (v.Carrier is null) toFree.Add(v);
+        }
+
+        // Resting free volumes: one look at the transform's version each, nothing else.
+        if (refilter)
+        {
+            for (int i = 0; i < freeCount; i++) Touch(freeVolumes[i]);
+        }
+        else
+        {
+            for (int i = 0; i < freeCount; i++)
+            {
+                if (freeTransforms[i].Version != freeVersions[i]) Touch(freeVolumes[i]);
+            }
+        }
+        for (int i = 0; i < touched.Count; i++)
+        {
+            Volume v = touched[i];
+            v.Touched = false;
+            if (v.Slot != VolumeSlot.Free) continue;
+            Gather(v, refilter);
+            freeVersions[v.SlotIndex] = v.SeenVersion;
+            if (v.Carrier is not null) toBodied.Add(v);
+        }
+        touched.Clear();
+
+        for (int i = 0; i < toFree.Count; i++) PlaceIn(toFree[i], VolumeSlot.Free);
+        toFree.Clear();
+        for (int i = 0; i < toBodied.Count; i++) PlaceIn(toBodied[i], VolumeSlot.Carried);
+        toBodied.Clear();
+    }
+
+    /// <summary>Brings one live volume up to date for the step and files it by what carries it.</summary>
+    private void Gather(Volume v, bool refilter)
+    {
+        int version = v.Transform.Version;
+        Body? body = CarrierOf(v, version);
+        if (body is not null && !IsLive(body)) body = null;
+        bool changed = v.NeedsTest || v.ShapeDirty || refilter || body != v.StepBody || version != v.SeenVersion;
+        v.StepBody = body;
+        if (changed)
+        {
+            v.RefreshShape();
+            v.NeedsTest = false;
+            v.ShapeDirty = false;
+        }
+        v.StartCenter = v.WorldCenter;
+        if (changed)
+        {
+            v.ChangedStep = stepIndex;
+            changedVolumes.Add(v);
+        }
+        if (body is null)
+        {
+            // A volume without a body only moves when code moves it, which the version shows here.
+            if (changed) fixedOrKinematic.Add(v);
+            return;
+        }
+        if (body.IsKinematic) fixedOrKinematic.Add(v);
+        else carried.Add(v);
+        body.StepVolumes.Add(v);
+        if (v.IsTrigger) return;
+        body.HasSolids = true;
+        float extent = v.Kind == ShapeKind.Sphere ? v.WorldRadius : MathF.Min(v.HalfExtents.X, MathF.Min(v.HalfExtents.Y, v.HalfExtents.Z));
+        if (extent < body.SmallestSolidExtent) body.SmallestSolidExtent = extent;
     }
 
     /// <summary>The body carrying the volume, looked up again only after a body came or went or the volume's transform changed (a re-parenting changes it).</summary>
@@ -335,10 +479,9 @@ public sealed class PhysicsWorld
 
     private void MoveKinematicBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < kinematicBodies.Count; i++)
         {
-            Body b = bodies[i];
-            if (!IsLive(b) || !b.IsKinematic) continue;
+            Body b = kinematicBodies[i];
             Vector3 d = StepDisplacement(b, dt);
             if (d == Vector3.Zero) continue;
             Transform t = b.Transform;
@@ -352,18 +495,17 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
-            if (!v.Changed) changedVolumes.Add(v);
-            v.Changed = true;
+            if (!Moved(v)) changedVolumes.Add(v);
+            v.ChangedStep = stepIndex;
         }
-        if (v.Changed || !v.InHash) hash.Update(v, v.SweptBounds);
+        if (Moved(v) || !v.InHash) hash.Update(v, v.SweptBounds);
     }
 
     private void MoveDynamicBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < dynamicBodies.Count; i++)
         {
-            Body b = bodies[i];
-            if (!IsLive(b) || b.IsKinematic) continue;
+            Body b = dynamicBodies[i];
             Vector3 pos = b.Transform.Position;
             // A body inside another body's object has been carried already.
             if (pos != b.WorkPosition) ShiftBody(b, pos - b.WorkPosition);
@@ -434,7 +576,7 @@ public sealed class PhysicsWorld
                 for (int j = 0; j < candidates.Count; j++)
                 {
                     Volume c = candidates[j];
-                    if (c.LiveStep != stepIndex || c.IsTrigger || c == v) continue;
+                    if (!c.Live || c.IsTrigger || c == v) continue;
                     if (c.StepBody is { IsKinematic: false } || !CanMeet(v, c)) continue;
                     if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
                     ShiftBody(b, push);
@@ -455,12 +597,12 @@ public sealed class PhysicsWorld
         {
             Volume v = carried[i];
             Body? a = v.StepBody;
-            if (!v.Changed || v.IsTrigger || a is null || a.IsKinematic) continue;
+            if (!Moved(v) || v.IsTrigger || a is null || a.IsKinematic) continue;
             hash.Query(v.CurrentBounds, ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
                 Volume c = partCandidates[j];
-                if (c.LiveStep != stepIndex || c.IsTrigger || c == v) continue;
+                if (!c.Live || c.IsTrigger || c == v) continue;
                 Body? other = c.StepBody;
                 if (other is null || other.IsKinematic || !CanMeet(v, c)) continue;
                 Vector3 fallback = c.Id < v.Id ? Vector3.UnitX : -Vector3.UnitX;
@@ -522,9 +664,9 @@ public sealed class PhysicsWorld
             for (int j = 0; j < candidates.Count; j++)
             {
                 Volume c = candidates[j];
-                if (c == v || c.LiveStep != stepIndex) continue;
+                if (c == v || !c.Live) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (c.Changed && c.Id < v.Id) continue;
+                if (Moved(c) && c.Id < v.Id) continue;
                 if (!CanMeet(v, c)) continue;
                 checks++;
                 Volume first = v.Id < c.Id ? v : c;
@@ -552,7 +694,7 @@ public sealed class PhysicsWorld
             ContactPair p = kv.Value;
             if (p.SeenStep == stepIndex) continue;
             // Pairs of volumes that did not move stand as they were.
-            if (p.TouchingAtEnd && !p.First.Changed && !p.Second.Changed && p.First.LiveStep == stepIndex && p.Second.LiveStep == stepIndex)
+            if (p.TouchingAtEnd && !Moved(p.First) && !Moved(p.Second) && p.First.Live && p.Second.Live)
             {
                 CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
                 continue;
@@ -580,7 +722,7 @@ public sealed class PhysicsWorld
         float endGap = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, end);
         atEnd = Passes(endGap, limit, solid);
         if (atEnd) return true;
-        Vector3 start = a.StartCenter - b.StartCenter;
+        Vector3 start = StartOf(a) - StartOf(b);
         if (start == end) return false;
         float atStart = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start);
         if (Passes(atStart, limit, solid)) return !pairs.ContainsKey(key);
@@ -588,6 +730,12 @@ public sealed class PhysicsWorld
         if ((atStart + endGap - (end - start).Length()) * 0.5f > limit) return false;
         return Passes(ClosestApproach(a, b, start, end), limit, solid);
     }
+
+    /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
+    private bool Moved(Volume v) => v.ChangedStep == stepIndex;
+
+    /// <summary>Where the volume began this step; a resting one keeps the start of the last step it moved in.</summary>
+    private Vector3 StartOf(Volume v) => Moved(v) ? v.StartCenter : v.WorldCenter;
 
     private static bool Passes(float separation, float limit, bool solid) => solid ? separation <= limit : separation < limit;
 
@@ -666,7 +814,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Took part in this step and has not been switched off since (even if it is back on).</summary>
-    private bool SideLive(Volume v) => v.LiveStep == stepIndex && v.Epoch == v.StepEpoch && v.IsActiveAndEnabled;
+    private static bool SideLive(Volume v) => v.Live && v.Epoch == v.StepEpoch && v.IsActiveAndEnabled;
 
     private void Deliver(Volume self, Volume other, ContactEvent kind)
     {
@@ -711,4 +859,13 @@ public sealed class PhysicsWorld
     private static readonly Comparison<ContactPair> ByPairKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private static readonly Comparison<Volume> ByCreation = static (x, y) => x.Id.CompareTo(y.Id);
+}
+
+/// <summary>Which of the physics world's step lists holds a registered volume.</summary>
+internal enum VolumeSlot : byte
+{
+    None,
+    Unstarted,
+    Free,
+    Carried,
 }

@@ -9,10 +9,18 @@ namespace Hollowfen.Platform.Physics;
 /// never a scattered object per cell: on a big map the table outgrows the processor's caches, and a look-up per
 /// cell into it, each a miss, made every query dearer the more the map held. Tiles are dropped when they empty
 /// and their blocks and nodes reused, so a roaming body leaves nothing behind.
+///
+/// A volume over many cells (an enemy's sense range) is listed once in each tile it covers instead: it costs a
+/// few nodes rather than a node in each of twenty cells, for its own moves and in every neighbour's queries.
+///
+/// Each hashed volume has a slot, and the slot's box and query stamp sit in plain arrays: a query tests and marks
+/// the volumes of its cells there, and reads no volume object but the ones whose boxes meet the area.
 /// </summary>
 internal sealed class SpatialHash
 {
     private const int MaxCellsPerVolume = 64;
+    /// <summary>A volume over more cells than this (a sense range) is listed once per tile, not once per cell.</summary>
+    private const int MaxCellsPerNarrowVolume = 9;
     private const int CellLimit = 1 << 28;
     private const int TileShift = 2;
     private const int TileSide = 1 << TileShift;
@@ -22,23 +30,35 @@ internal sealed class SpatialHash
 
     private struct Node
     {
-        public Volume Volume;
+        public int Slot;
         public int Next;
     }
 
     private readonly float inverseCellSize;
     /// <summary>Tile key → tile number; the tile's cell heads are <see cref="heads"/>[number × 16 ..].</summary>
-    private readonly Dictionary<long, int> tiles = new(MixedLongComparer.Instance);
+    private readonly TileTable tiles = new();
     private readonly Stack<int> spareTiles = new();
     private readonly List<Volume> oversized = new();
     private int[] heads = new int[CellsPerTile * 16];
     private int[] tileEntries = new int[16];
     private long[] tileKeys = new long[16];
+    /// <summary>Per tile, the chain of wide volumes that cover some of its cells.</summary>
+    private int[] wideHeads = new int[16];
     private int tileCount;
     private Node[] nodes = new Node[256];
     private int nodeCount;
     private int freeNode = None;
     private int occupiedCells;
+    private struct Slot
+    {
+        public Bounds Bounds;
+        public int Stamp;
+    }
+
+    private Volume[] slotVolumes = new Volume[256];
+    private Slot[] slots = new Slot[256];
+    private int slotCount;
+    private readonly Stack<int> spareSlots = new();
 
     public SpatialHash(float cellSize) => inverseCellSize = 1f / cellSize;
 
@@ -48,14 +68,17 @@ internal sealed class SpatialHash
     /// <summary>Puts the volume under <paramref name="bounds"/>; cheap when it stays in the same cells.</summary>
     public void Update(Volume v, Bounds bounds)
     {
-        v.HashedBounds = bounds;
+        if (v.HashSlot < 0) v.HashSlot = NewSlot(v);
+        slots[v.HashSlot].Bounds = bounds;
         bool finite = float.IsFinite(bounds.Min.X) && float.IsFinite(bounds.Min.Z) && float.IsFinite(bounds.Max.X) && float.IsFinite(bounds.Max.Z);
         int x0 = Cell(bounds.Min.X), z0 = Cell(bounds.Min.Z), x1 = Cell(bounds.Max.X), z1 = Cell(bounds.Max.Z);
         bool over = !finite || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerVolume;
-        if (v.InHash && over == v.HashOversized && (over || (x0 == v.HashX0 && z0 == v.HashZ0 && x1 == v.HashX1 && z1 == v.HashZ1))) return;
-        Remove(v);
+        bool wide = !over && (x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerNarrowVolume;
+        if (v.InHash && over == v.HashOversized && wide == v.HashWide && (over || SameCells(v, x0, z0, x1, z1, wide))) return;
+        RemoveCells(v);
         v.InHash = true;
         v.HashOversized = over;
+        v.HashWide = wide;
         if (over)
         {
             oversized.Add(v);
@@ -65,6 +88,20 @@ internal sealed class SpatialHash
         v.HashZ0 = z0;
         v.HashX1 = x1;
         v.HashZ1 = z1;
+        if (wide)
+        {
+            for (int tx = x0 >> TileShift; tx <= x1 >> TileShift; tx++)
+            {
+                for (int tz = z0 >> TileShift; tz <= z1 >> TileShift; tz++)
+                {
+                    int tile = TileFor(tx << TileShift, tz << TileShift, create: true);
+                    if (wideHeads[tile] == None) occupiedCells++;
+                    wideHeads[tile] = NewNode(v.HashSlot, wideHeads[tile]);
+                    tileEntries[tile]++;
+                }
+            }
+            return;
+        }
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
@@ -72,7 +109,7 @@ internal sealed class SpatialHash
                 int tile = TileFor(x, z, create: true);
                 int head = tile * CellsPerTile + Local(x, z);
                 if (heads[head] == None) occupiedCells++;
-                int n = NewNode(v, heads[head]);
+                int n = NewNode(v.HashSlot, heads[head]);
                 heads[head] = n;
                 tileEntries[tile]++;
             }
@@ -82,10 +119,35 @@ internal sealed class SpatialHash
     public void Remove(Volume v)
     {
         if (!v.InHash) return;
+        RemoveCells(v);
+        int slot = v.HashSlot;
+        v.HashSlot = -1;
+        slotVolumes[slot] = null!;
+        spareSlots.Push(slot);
+    }
+
+    /// <summary>Takes the volume out of its cells, keeping its slot.</summary>
+    private void RemoveCells(Volume v)
+    {
+        if (!v.InHash) return;
         v.InHash = false;
         if (v.HashOversized)
         {
             oversized.Remove(v);
+            return;
+        }
+        if (v.HashWide)
+        {
+            for (int tx = v.HashX0 >> TileShift; tx <= v.HashX1 >> TileShift; tx++)
+            {
+                for (int tz = v.HashZ0 >> TileShift; tz <= v.HashZ1 >> TileShift; tz++)
+                {
+                    int tile = TileFor(tx << TileShift, tz << TileShift, create: false);
+                    if (tile == None || !Unlink(ref wideHeads[tile], v.HashSlot)) continue;
+                    if (wideHeads[tile] == None) occupiedCells--;
+                    if (--tileEntries[tile] == 0) DropTile(tile);
+                }
+            }
             return;
         }
         for (int x = v.HashX0; x <= v.HashX1; x++)
@@ -95,7 +157,7 @@ internal sealed class SpatialHash
                 int tile = TileFor(x, z, create: false);
                 if (tile == None) continue;
                 int head = tile * CellsPerTile + Local(x, z);
-                if (!Unlink(head, v)) continue;
+                if (!Unlink(ref heads[head], v.HashSlot)) continue;
                 if (heads[head] == None) occupiedCells--;
                 if (--tileEntries[tile] == 0) DropTile(tile);
             }
@@ -109,7 +171,7 @@ internal sealed class SpatialHash
     public void Query(Bounds area, int stamp, List<Volume> results)
     {
         results.Clear();
-        for (int i = 0; i < oversized.Count; i++) Visit(oversized[i], area, stamp, results);
+        for (int i = 0; i < oversized.Count; i++) Visit(oversized[i].HashSlot, area, stamp, results);
         if (!float.IsFinite(area.Min.X) || !float.IsFinite(area.Min.Z) || !float.IsFinite(area.Max.X) || !float.IsFinite(area.Max.Z)) return;
         int x0 = Cell(area.Min.X), z0 = Cell(area.Min.Z), x1 = Cell(area.Max.X), z1 = Cell(area.Max.Z);
         long tileSpan = ((long)(x1 >> TileShift) - (x0 >> TileShift) + 1) * ((long)(z1 >> TileShift) - (z0 >> TileShift) + 1);
@@ -140,21 +202,43 @@ internal sealed class SpatialHash
 
     private void VisitTile(int tile, int x0, int z0, int x1, int z1, Bounds area, int stamp, List<Volume> results)
     {
+        if (x0 > x1 || z0 > z1) return;
+        for (int n = wideHeads[tile]; n != None; n = nodes[n].Next) Visit(nodes[n].Slot, area, stamp, results);
         int block = tile * CellsPerTile;
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)
             {
-                for (int n = heads[block + Local(x, z)]; n != None; n = nodes[n].Next) Visit(nodes[n].Volume, area, stamp, results);
+                for (int n = heads[block + Local(x, z)]; n != None; n = nodes[n].Next) Visit(nodes[n].Slot, area, stamp, results);
             }
         }
     }
 
-    private static void Visit(Volume v, Bounds area, int stamp, List<Volume> results)
+    private void Visit(int slot, Bounds area, int stamp, List<Volume> results)
     {
-        if (v.Stamp == stamp) return;
-        v.Stamp = stamp;
-        if (v.HashedBounds.Intersects(area)) results.Add(v);
+        ref Slot s = ref slots[slot];
+        if (s.Stamp == stamp) return;
+        s.Stamp = stamp;
+        if (s.Bounds.Intersects(area)) results.Add(slotVolumes[slot]);
+    }
+
+    private int NewSlot(Volume v)
+    {
+        int slot;
+        if (spareSlots.Count > 0) slot = spareSlots.Pop();
+        else
+        {
+            slot = slotCount++;
+            if (slotCount > slotVolumes.Length)
+            {
+                Array.Resize(ref slotVolumes, slotVolumes.Length * 2);
+                Array.Resize(ref slots, slots.Length * 2);
+            }
+        }
+        slotVolumes[slot] = v;
+        // A stamp left by the slot's last owner must not hide the new one from a query under way.
+        slots[slot].Stamp = 0;
+        return slot;
     }
 
     private int TileFor(int x, int z, bool create)
@@ -170,10 +254,12 @@ internal sealed class SpatialHash
             {
                 Array.Resize(ref tileKeys, tileKeys.Length * 2);
                 Array.Resize(ref tileEntries, tileEntries.Length * 2);
+                Array.Resize(ref wideHeads, wideHeads.Length * 2);
             }
             if (tileCount * CellsPerTile > heads.Length) Array.Resize(ref heads, heads.Length * 2);
         }
         Array.Fill(heads, None, tile * CellsPerTile, CellsPerTile);
+        wideHeads[tile] = None;
         tileKeys[tile] = key;
         tileEntries[tile] = 0;
         tiles.Add(key, tile);
@@ -186,7 +272,7 @@ internal sealed class SpatialHash
         spareTiles.Push(tile);
     }
 
-    private int NewNode(Volume v, int next)
+    private int NewNode(int slot, int next)
     {
         int n;
         if (freeNode != None)
@@ -199,26 +285,33 @@ internal sealed class SpatialHash
             if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
             n = nodeCount++;
         }
-        nodes[n].Volume = v;
+        nodes[n].Slot = slot;
         nodes[n].Next = next;
         return n;
     }
 
     /// <summary>Takes the volume's node out of one cell's chain; false when it was not there.</summary>
-    private bool Unlink(int head, Volume v)
+    private bool Unlink(ref int head, int slot)
     {
         int prev = None;
-        for (int n = heads[head]; n != None; prev = n, n = nodes[n].Next)
+        for (int n = head; n != None; prev = n, n = nodes[n].Next)
         {
-            if (nodes[n].Volume != v) continue;
-            if (prev == None) heads[head] = nodes[n].Next;
+            if (nodes[n].Slot != slot) continue;
+            if (prev == None) head = nodes[n].Next;
             else nodes[prev].Next = nodes[n].Next;
-            nodes[n].Volume = null!;
             nodes[n].Next = freeNode;
             freeNode = n;
             return true;
         }
         return false;
+    }
+
+    /// <summary>True when the volume would sit in the very cells (or, wide, the very tiles) it sits in now.</summary>
+    private static bool SameCells(Volume v, int x0, int z0, int x1, int z1, bool wide)
+    {
+        if (!wide) return x0 == v.HashX0 && z0 == v.HashZ0 && x1 == v.HashX1 && z1 == v.HashZ1;
+        return x0 >> TileShift == v.HashX0 >> TileShift && z0 >> TileShift == v.HashZ0 >> TileShift &&
+            x1 >> TileShift == v.HashX1 >> TileShift && z1 >> TileShift == v.HashZ1 >> TileShift;
     }
 
     private static int Local(int x, int z) => ((x & TileMask) << TileShift) | (z & TileMask);

@@ -16,7 +16,7 @@ public sealed class SphereVolume : Volume
             float r = float.IsFinite(value) && value > 0f ? value : 0f;
             if (r == radius) return;
             radius = r;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

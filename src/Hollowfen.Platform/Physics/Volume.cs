@@ -26,7 +26,7 @@ public abstract class Volume : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -38,7 +38,7 @@ public abstract class Volume : Component
         {
             if (center == value) return;
             center = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -51,7 +51,7 @@ public abstract class Volume : Component
             if ((uint)value > 31u) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
             if (layer == value) return;
             layer = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -77,7 +77,9 @@ public abstract class Volume : Component
     internal int Epoch;
 
     internal int StepEpoch;
-    internal int LiveStep;
+
+    /// <summary>Took part in the current step (or the last one, between steps): registered and started.</summary>
+    internal bool Live;
 
     internal bool Registered;
     internal bool WantRegistered;
@@ -88,9 +90,16 @@ public abstract class Volume : Component
     internal bool ShapeDirty = true;
 
     internal bool NeedsTest;
+
+    /// <summary>Which of the world's step lists holds the volume, and where (see <see cref="PhysicsWorld"/>).</summary>
+    internal VolumeSlot Slot;
+    internal int SlotIndex = -1;
+
+    /// <summary>On the world's list of volumes to look at in full at the next step, whatever their transform says.</summary>
+    internal bool Touched;
     internal int SeenVersion = -1;
-    /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
-    internal bool Changed;
+    /// <summary>The last step the volume moved, was reshaped or joined in.</summary>
+    internal int ChangedStep;
 
     /// <summary>The body last found on this object or above it, valid while the two stamps match.</summary>
     internal Body? Carrier;
@@ -105,16 +114,24 @@ public abstract class Volume : Component
     internal Vector3 HalfExtents;
     internal float WorldRadius;
 
-    internal int Stamp;
+    /// <summary>The volume's slot in the broad phase while it is hashed, else -1.</summary>
+    internal int HashSlot = -1;
     internal bool InHash;
     internal bool HashOversized;
+    internal bool HashWide;
     internal int HashX0;
     internal int HashZ0;
     internal int HashX1;
     internal int HashZ1;
-    internal Bounds HashedBounds;
 
     internal abstract ShapeKind Kind { get; }
+
+    /// <summary>A volume resting in the world is not read at all until its transform moves, so a reshape must say so.</summary>
+    private protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered) World.Physics.Touch(this);
+    }
 
     internal Bounds CurrentBounds => Bounds.FromCenter(WorldCenter, HalfExtents);
 
