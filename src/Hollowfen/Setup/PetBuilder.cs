@@ -136,8 +136,8 @@ public static class PetBuilder
         for (int i = 0; i < Tuning.Dogs.Length; i++) Row(w, slots.Transform, i, Tuning.Dogs[i]);
         panel.GameObject.SetActive(false);
 
-        PetUIManager mgr = canvas.GameObject.AddComponent(new PetUIManager { tSlotParent = slots.Transform, petUpgradeUI = panel });
-        InterfaceBuilder.EscapeCloses(mgr, mgr.UIHide, () => mgr.isOpened);
+        // No Escape here: the shop closes by walking out, and a close while standing inside would reopen in 2 s.
+        canvas.GameObject.AddComponent(new PetUIManager { tSlotParent = slots.Transform, petUpgradeUI = panel });
     }
 
     private static void Row(World w, Transform parent, int index, Tuning.DogKind kind)

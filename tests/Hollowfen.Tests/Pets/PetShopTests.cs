@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Pets;
+using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Progression;
@@ -99,6 +100,14 @@ public sealed class PetShopTests : IDisposable
         Assert.Same(door.GetComponent<DogHouseUIOpener>(), shop.dogHouseUIOpener);
         f.Game.Seconds(0.35);
         Assert.Equal(0f, shop.petUpgradeUI!.AnchoredPosition.Y, 2);
+        // Escape is for popups (and heard once the opening fade is over); the dog house stays up while the hunter
+        // stands in it.
+        f.Game.Seconds(0.5);
+        f.Game.World.Input.SetKey(Key.Escape, true);
+        f.Game.Step();
+        f.Game.World.Input.SetKey(Key.Escape, false);
+        f.Game.Seconds(0.1);
+        Assert.True(shop.isOpened);
 
         PetFixture.Hunter.Transform.Position = outside;
         f.Game.Seconds(0.1);

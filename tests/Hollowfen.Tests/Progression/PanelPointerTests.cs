@@ -65,4 +65,25 @@ public sealed class PanelPointerTests : IDisposable
         game.Seconds(0.3);
         Assert.False(rewards.lvRewardPopup!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_tap_on_a_claim_button_of_the_open_reward_list_pays_the_reward()
+    {
+        PlayerLevelManager levels = PlayerLevelManager.Instance!;
+        levels.LevelUP();
+        LevelRewardManager rewards = game.World.FindFirst<LevelRewardManager>()!;
+        rewards.UIShow();
+        game.Seconds(0.8);
+        LevelRewardSlot row = rewards.rewardSlots[levels.playerLevel];
+        Assert.True(row.btnGet!.GameObject.ActiveInHierarchy);
+        int meat = Hollowfen.Core.GameDataManager.Instance!.meat;
+
+        Vector2 at = ScreenCentre(row.btnGet.GetComponent<UiNode>()!);
+        game.Down(1, at);
+        game.Step(8);
+        game.Up(1, at);
+        game.Seconds(2);
+        Assert.True(row.gGot!.ActiveSelf);
+        Assert.True(Hollowfen.Core.GameDataManager.Instance.meat > meat);
+    }
 }
