@@ -18,8 +18,11 @@ internal sealed class SolidBatch
     /// <summary>World units covered by one repeat of the ground texture.</summary>
     public const float GroundTile = 16f;
 
-    /// <summary>Static scenery is grouped into square cells this wide for culling.</summary>
-    public const float CellSize = 12f;
+    /// <summary>
+    /// Static scenery is grouped into square cells this wide for culling: small enough that the cells the camera
+    /// touches do not carry much scenery beyond the screen's edges.
+    /// </summary>
+    public const float CellSize = 6f;
 
     /// <summary>Static scenery is lit at this detail level whatever the distance, so it is lit only once.</summary>
     public const int StaticLevel = 1;

@@ -5,12 +5,12 @@ namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
 /// The unit primitives as flat triangle lists in local coordinates, each triangle wound counter-clockwise seen
-/// from outside (its cross product points out). Round shapes come in three levels of detail, chosen by how big
+/// from outside (its cross product points out). Round shapes come in four levels of detail, chosen by how big
 /// they look: the low-poly style wants facets, and a software rasteriser pays for every triangle.
 /// </summary>
 internal static class UnitMeshes
 {
-    public const int LevelCount = 3;
+    public const int LevelCount = 4;
 
     private static readonly Vector3[][][] meshes = Build();
 
@@ -24,19 +24,20 @@ internal static class UnitMeshes
     /// <summary>
     /// Detail level for a shape whose bounding radius covers <paramref name="radiusPixels"/> on screen. The radius is
     /// that of the box around the shape, about 1.7 times a ball's own, so a body part of an enemy 60 pixels tall
-    /// takes the coarse level and only a shape filling a good part of the screen the finest.
+    /// takes the coarse level and only a shape filling a good part of the screen the finest. A part a few pixels
+    /// across (a loot piece's bone, an enemy's ear) takes the coarsest: its facets are smaller than a pixel's worth.
     /// </summary>
-    public static int LevelFor(float radiusPixels) => radiusPixels > 80f ? 0 : radiusPixels > 32f ? 1 : 2;
+    public static int LevelFor(float radiusPixels) => radiusPixels > 80f ? 0 : radiusPixels > 32f ? 1 : radiusPixels > 12f ? 2 : 3;
 
     private static Vector3[][][] Build()
     {
         var all = new Vector3[6][][];
         all[(int)PrimitiveShape.Cube] = [Cube()];
         all[(int)PrimitiveShape.Plane] = [Plane()];
-        all[(int)PrimitiveShape.Sphere] = [Sphere(12, 8), Sphere(9, 6), Sphere(6, 4)];
-        all[(int)PrimitiveShape.Cylinder] = [Cylinder(16), Cylinder(10), Cylinder(6)];
-        all[(int)PrimitiveShape.Cone] = [Cone(16), Cone(10), Cone(6)];
-        all[(int)PrimitiveShape.Capsule] = [Capsule(12, 4), Capsule(9, 3), Capsule(6, 2)];
+        all[(int)PrimitiveShape.Sphere] = [Sphere(12, 8), Sphere(9, 6), Sphere(6, 4), Sphere(5, 3)];
+        all[(int)PrimitiveShape.Cylinder] = [Cylinder(16), Cylinder(10), Cylinder(6), Cylinder(5)];
+        all[(int)PrimitiveShape.Cone] = [Cone(16), Cone(10), Cone(6), Cone(5)];
+        all[(int)PrimitiveShape.Capsule] = [Capsule(12, 4), Capsule(9, 3), Capsule(6, 2), Capsule(5, 1)];
         return all;
     }
 
