@@ -34,7 +34,9 @@ public sealed class BusyGame : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
         world = new World(new WorldOptions { DataDirectory = dataDir });
         GameBoot.Start(world, initAllData: true, busy: true);
-        for (int i = 0; i < 60 * 30; i++) Frame();
+        for (int i = 0; i < 60; i++) Frame();
+        AdvertHold.Apply();
+        for (int i = 0; i < 60 * 29; i++) Frame();
     }
 
     public void Frame() => world.Step(1f / 60f);

@@ -26,8 +26,7 @@ public sealed class CellCrossing : IDisposable
         for (int i = 0; i < 150; i++) world.Step(Dt);
         // A player past the first-run tutorial, whose steering writes no log lines.
         TutorialManager.Instance?.TutoEnd();
-        // The free offers (every 50 s) are events of their own, not steady play: held off, as in the steady frames.
-        Services.MeatAdsCaller.Instance?.StopAllSequences();
+        AdvertHold.Apply();
         PlayerMover.Instance!.Transform.Position = new Vector3(-15f, 0f, -12f);
         for (int i = 0; i < 5; i++) Lap();
     }

@@ -41,16 +41,7 @@ public sealed class SteadyGame : IDisposable
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
         // Steady play comes after the first-run tutorial, whose steering step writes a log line per drag.
         Map.TutorialManager.Instance?.TutoEnd();
-        // Adverts are events of their own, every 50 s at most (a new advert object per show, the service's log
-        // lines), not steady play: the free offers' cadence and the home interstitial are held off, so the window
-        // measures the walking, fighting and home visits between them.
-        Services.MeatAdsCaller.Instance?.StopAllSequences();
-        Services.AdvertManager? ads = Services.AdvertManager.Instance;
-        if (ads is not null)
-        {
-            ads.CancelScheduled(nameof(Services.AdvertManager.InterAdsInit));
-            ads.isJustWatchInterAds = true;
-        }
+        AdvertHold.Apply();
         world.Input.PointerDown(0, Centre);
         // Two laps of the circle: every cell crossing and broad-phase cell of the walk has been met once.
         for (int i = 0; i < 1300; i++) Frame();
