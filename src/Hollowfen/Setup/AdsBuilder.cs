@@ -18,9 +18,6 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class AdsBuilder
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 Middle = new(0.5f);
-
     /// <summary>Loader scene: the advert service on its own root (it keeps itself alive), the analytics and social starters on a kept root.</summary>
     public static void BuildLoader(World w, bool debug)
     {

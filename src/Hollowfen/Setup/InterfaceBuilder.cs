@@ -16,9 +16,6 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class InterfaceBuilder
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 Middle = new(0.5f);
-
     /// <summary>Builds the shell; <paramref name="hud"/> is the HUD canvas, where the rest of the HUD goes.</summary>
     public static InGameUIManager Build(World w, out Canvas hud)
     {

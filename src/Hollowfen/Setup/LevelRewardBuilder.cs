@@ -13,12 +13,6 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class LevelRewardBuilder
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 MidLeft = new(0f, 0.5f);
-    private static readonly Vector2 MidRight = new(1f, 0.5f);
-    private static readonly Vector2 Middle = new(0.5f);
-
     public static LevelRewardManager Build(World w) => Build(w, Tuning.NewLvRewardMeat(), Tuning.NewLvRewardDia(), Tuning.NewLvRewardMeat().Length);
 
     /// <summary>A popup over any reward table and row count (tests build short or mismatched ones).</summary>

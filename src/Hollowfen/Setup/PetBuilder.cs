@@ -19,11 +19,6 @@ public static class PetBuilder
     public const float AttackLength = 0.8f;
     public const float BiteTime = 0.35f;
 
-    private static readonly Vector2 Middle = new(0.5f);
-    private static readonly Vector2 MidLeft = new(0f, 0.5f);
-    private static readonly Vector2 MidRight = new(1f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-
     public static void Build(World w)
     {
         GameObject pets = w.CreateObject("InGamePetManager");

@@ -10,6 +10,13 @@ namespace Hollowfen.Setup;
 /// <summary>Small building blocks the scene builders share: primitives and interface nodes.</summary>
 internal static class SceneKit
 {
+    // Anchor and pivot points of interface nodes, as fractions of the parent (origin bottom-left, y up).
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 MidLeft = new(0f, 0.5f);
+    public static readonly Vector2 MidRight = new(1f, 0.5f);
+    public static readonly Vector2 Middle = new(0.5f);
+
     public static MeshRenderer Prim(World w, string name, Transform? parent, PrimitiveShape shape, Vector3 localPos, Vector3 scale, ColorF color, bool isStatic = false, bool shadow = true)
     {
         GameObject go = w.CreateObject(name, parent);

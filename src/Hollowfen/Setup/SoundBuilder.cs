@@ -15,10 +15,6 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class SoundBuilder
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 Middle = new(0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-
     /// <summary>The two managers as loader children; <paramref name="child"/> makes a child the loader wakes later.</summary>
     public static void BuildManagers(World w, Func<string, GameObject> child)
     {

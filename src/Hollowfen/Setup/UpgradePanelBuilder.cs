@@ -13,11 +13,6 @@ namespace Hollowfen.Setup;
 /// </summary>
 public static class UpgradePanelBuilder
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 MidLeft = new(0f, 0.5f);
-    private static readonly Vector2 MidRight = new(1f, 0.5f);
-    private static readonly Vector2 Middle = new(0.5f);
-
     private static readonly (string Title, string Info, string Icon)[] Stats =
     [
         ("Power", "Arrow damage", "sword"),

@@ -5,7 +5,7 @@ using Hollowfen.Platform.Storage;
 namespace Hollowfen.Platform.Tests.Storage;
 
 /// <summary>Things at the save's name that are not a save: none may hang the start, fill memory or be lost.</summary>
-public sealed class SpecialFileTests : IDisposable
+public sealed class OddSaveFileTests : IDisposable
 {
     private readonly TempFolder temp = new();
     private readonly Log log = new();
