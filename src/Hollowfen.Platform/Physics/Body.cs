@@ -43,6 +43,9 @@ public sealed class Body : Component, IDrawInterpolated
     internal int RegisteredIndex = -1;
     internal int LiveStep;
 
+    /// <summary>Never 0 once the body has joined: the volumes' copies in the broad phase name their carrier by it.</summary>
+    internal int Key;
+
     /// <summary>This step's live volumes carried by the body.</summary>
     internal readonly List<Volume> StepVolumes = new();
 

@@ -50,8 +50,9 @@ public sealed class PhysicsWorld
     private readonly List<Volume> fixedOrKinematic = new();
     private readonly List<Volume> carried = new();
     private readonly List<Volume> changedVolumes = new();
-    private readonly List<Volume> candidates = new();
-    private readonly List<Volume> partCandidates = new();
+    private readonly List<int> candidates = new();
+    private readonly List<int> partCandidates = new();
+    private readonly List<int> overlapSlots = new();
     // Live volumes fall in two lists. A volume with no body on its object or above it ("free": scenery, loot,
     // gates) only changes when code moves, reshapes or switches it, so while it rests the step reads nothing of it
     // but its transform's version, kept side by side with the version last seen: on a full map these are most of
@@ -62,6 +63,12 @@ public sealed class PhysicsWorld
     private int[] freeVersions = new int[64];
     private int freeCount;
     private readonly List<Volume> bodied = new();
+    /// <summary>
+    /// The volumes under a body are walked in creation order, which is about the order they lie in memory: leaving
+    /// the list moves its last volume into the gap, and after a while of that each walk jumped all over the heap
+    /// and missed the caches at every volume once the map outgrew them.
+    /// </summary>
+    private bool bodiedUnordered;
     private readonly List<Volume> unstarted = new();
     /// <summary>Free volumes reshaped or under a body that came or went: looked at in full at the next step.</summary>
     private readonly List<Volume> touched = new();
@@ -76,6 +83,7 @@ public sealed class PhysicsWorld
     /// <summary>Touching pairs by key; each entry knows the last step that saw it.</summary>
     private readonly Dictionary<long, ContactPair> pairs = new(MixedLongComparer.Instance);
     private int nextVolumeId = 1;
+    private int nextBodyKey = 1;
     private int stepIndex;
     private int stamp;
     private bool filterChanged;
@@ -133,18 +141,17 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!float.IsFinite(radius) || radius < 0f || !float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z)) return 0;
-        hash.Query(Bounds.FromCenter(center, new Vector3(radius)), ++stamp, results);
-        int kept = 0;
-        for (int i = 0; i < results.Count; i++)
+        hash.Query(Bounds.FromCenter(center, new Vector3(radius)), ++stamp, overlapSlots);
+        for (int i = 0; i < overlapSlots.Count; i++)
         {
-            Volume v = results[i];
+            Volume v = hash.VolumeAt(overlapSlots[i]);
             if (!v.IsActiveAndEnabled || (layerMask & (1 << v.Layer)) == 0 || (!includeTriggers && v.IsTrigger)) continue;
             if (Shapes.Separation(ShapeKind.Sphere, default, radius, v.Kind, v.HalfExtents, v.WorldRadius, center - v.WorldCenter) > 0f) continue;
-            results[kept++] = v;
+            results.Add(v);
         }
-        results.RemoveRange(kept, results.Count - kept);
+        overlapSlots.Clear();
         results.Sort(ByCreation);
-        return kept;
+        return results.Count;
     }
 
     // ---- registration (applied at the start of a step) ---------------------------------------------
@@ -248,6 +255,7 @@ public sealed class PhysicsWorld
             if (want)
             {
                 b.Registered = true;
+                if (b.Key == 0) b.Key = nextBodyKey++;
                 b.RegisteredIndex = bodies.Count;
                 bodies.Add(b);
             }
@@ -294,6 +302,7 @@ public sealed class PhysicsWorld
             return;
         }
         List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
+        if (slot == VolumeSlot.Carried && list.Count > 0 && list[^1].Id > v.Id) bodiedUnordered = true;
         v.SlotIndex = list.Count;
         list.Add(v);
     }
@@ -319,6 +328,7 @@ public sealed class PhysicsWorld
         }
         List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
         int end = list.Count - 1;
+        if (slot == VolumeSlot.Carried && index != end) bodiedUnordered = true;
         Volume other = list[end];
         list[index] = other;
         other.SlotIndex = index;
@@ -387,6 +397,7 @@ public sealed class PhysicsWorld
         // Joiners go in the full list for this step; the first look moves those without a body to the free list.
         for (int i = 0; i < toBodied.Count; i++) PlaceIn(toBodied[i], VolumeSlot.Carried);
         toBodied.Clear();
+        if (bodiedUnordered) SortBodied();
 
         for (int i = 0; i < bodied.Count; i++)
         {
@@ -424,6 +435,29 @@ public sealed class PhysicsWorld
         toBodied.Clear();
     }
 
+    /// <summary>
+    /// Insertion sort by creation: the list is only ever a few moves away from order (a volume came, or one left
+    /// and the last took its place), so this is about one pass, where a general sort would cost every step that
+    /// pooled arrows come and go.
+    /// </summary>
+    private void SortBodied()
+    {
+        Span<Volume> list = CollectionsMarshal.AsSpan(bodied);
+        for (int i = 1; i < list.Length; i++)
+        {
+            Volume v = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Id > v.Id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = v;
+        }
+        for (int i = 0; i < list.Length; i++) list[i].SlotIndex = i;
+        bodiedUnordered = false;
+    }
+
     /// <summary>Brings one live volume up to date for the step and files it by what carries it.</summary>
     private void Gather(Volume v, bool refilter)
     {
@@ -451,7 +485,17 @@ public sealed class PhysicsWorld
             return;
         }
         if (body.IsKinematic) fixedOrKinematic.Add(v);
-        else carried.Add(v);
+        else
+        {
+            carried.Add(v);
+            // Other bodies' pushes this step must already see it as pushed, not as a solid that stays put.
+            if (v.InHash)
+            {
+                ref SlotShape s = ref hash.ShapeAt(v.HashSlot);
+                s.Pushable = true;
+                s.BodyKey = body.Key;
+            }
+        }
         body.StepVolumes.Add(v);
         if (v.IsTrigger) return;
         body.HasSolids = true;
@@ -499,6 +543,19 @@ public sealed class PhysicsWorld
             v.ChangedStep = stepIndex;
         }
         if (Moved(v) || !v.InHash) hash.Update(v, v.SweptBounds);
+        ref SlotShape s = ref hash.ShapeAt(v.HashSlot);
+        s.Center = v.WorldCenter;
+        s.Start = v.StartCenter;
+        s.Half = v.HalfExtents;
+        s.Radius = v.WorldRadius;
+        s.Id = v.Id;
+        s.ChangedStep = v.ChangedStep;
+        Body? body = v.StepBody;
+        s.BodyKey = body?.Key ?? 0;
+        s.Pushable = body is { IsKinematic: false };
+        s.Layer = (byte)v.Layer;
+        s.Kind = v.Kind;
+        s.IsTrigger = v.IsTrigger;
     }
 
     private void MoveDynamicBodies(float dt)
@@ -541,11 +598,14 @@ public sealed class PhysicsWorld
     /// Layers must meet, and the two must not be parts of one thing: volumes carried by one body never meet, nor
     /// do body-less volumes on one object or on an object and its own ancestors (a gate and its trigger).
     /// </summary>
-    private bool CanMeet(Volume a, Volume b)
+    private bool CanMeet(Volume a, int slot)
     {
+        ref SlotShape b = ref hash.ShapeAt(slot);
         if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
-        if (a.StepBody is not null || b.StepBody is not null) return a.StepBody != b.StepBody;
-        return !IsSelfOrAncestor(a.Transform, b.Transform) && !IsSelfOrAncestor(b.Transform, a.Transform);
+        int aBody = a.StepBody?.Key ?? 0;
+        if (aBody != 0 || b.BodyKey != 0) return aBody != b.BodyKey;
+        Transform other = hash.VolumeAt(slot).Transform;
+        return !IsSelfOrAncestor(a.Transform, other) && !IsSelfOrAncestor(other, a.Transform);
     }
 
     private static bool IsSelfOrAncestor(Transform maybeAncestor, Transform t)
@@ -575,10 +635,11 @@ public sealed class PhysicsWorld
                 hash.Query(v.CurrentBounds, ++stamp, candidates);
                 for (int j = 0; j < candidates.Count; j++)
                 {
-                    Volume c = candidates[j];
-                    if (!c.Live || c.IsTrigger || c == v) continue;
-                    if (c.StepBody is { IsKinematic: false } || !CanMeet(v, c)) continue;
-                    if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
+                    int slot = candidates[j];
+                    // Solids that stay put for the body were written where they stand before any body moved.
+                    ref SlotShape c = ref hash.ShapeAt(slot);
+                    if (c.IsTrigger || c.Pushable || c.Id == v.Id || !CanMeet(v, slot)) continue;
+                    if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.Half, c.Radius, v.WorldCenter - c.Center, fallback, out Vector3 push)) continue;
                     ShiftBody(b, push);
                     total += push;
                     pushed = true;
@@ -601,10 +662,12 @@ public sealed class PhysicsWorld
             hash.Query(v.CurrentBounds, ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
-                Volume c = partCandidates[j];
-                if (!c.Live || c.IsTrigger || c == v) continue;
-                Body? other = c.StepBody;
-                if (other is null || other.IsKinematic || !CanMeet(v, c)) continue;
+                int slot = partCandidates[j];
+                ref SlotShape shape = ref hash.ShapeAt(slot);
+                if (shape.IsTrigger || !shape.Pushable || shape.Id == v.Id || !CanMeet(v, slot)) continue;
+                // Pushed bodies move while they are parted, so their own objects hold where they are.
+                Volume c = hash.VolumeAt(slot);
+                Body other = c.StepBody!;
                 Vector3 fallback = c.Id < v.Id ? Vector3.UnitX : -Vector3.UnitX;
                 if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
                 Vector3 half = push * 0.5f;
@@ -661,19 +724,26 @@ public sealed class PhysicsWorld
             Volume v = changedVolumes[i];
             Bounds area = v.SweptBounds.Expanded(ContactSkin);
             hash.Query(area, ++stamp, candidates);
+            // Every volume in the hash was written where it ended this step, so the search reads the copies alone.
+            ref SlotShape vs = ref hash.ShapeAt(v.HashSlot);
             for (int j = 0; j < candidates.Count; j++)
             {
-                Volume c = candidates[j];
-                if (c == v || !c.Live) continue;
+                int found = candidates[j];
+                ref SlotShape cs = ref hash.ShapeAt(found);
+                if (cs.Id == v.Id) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (Moved(c) && c.Id < v.Id) continue;
-                if (!CanMeet(v, c)) continue;
+                if (cs.ChangedStep == stepIndex && cs.Id < v.Id) continue;
+                if (!CanMeet(v, found)) continue;
                 checks++;
-                Volume first = v.Id < c.Id ? v : c;
-                Volume second = first == v ? c : v;
-                bool solid = !v.IsTrigger && !c.IsTrigger;
-                long key = PairKey(first, second, solid);
-                if (!Touching(first, second, !v.IsTrigger || !c.IsTrigger, key, out bool atEnd)) continue;
+                Volume c = hash.VolumeAt(found);
+                bool vFirst = v.Id < cs.Id;
+                Volume first = vFirst ? v : c;
+                Volume second = vFirst ? c : v;
+                bool solid = !vs.IsTrigger && !cs.IsTrigger;
+                long key = vFirst ? PairKey(v.Id, cs.Id, solid) : PairKey(cs.Id, v.Id, solid);
+                bool skinned = !vs.IsTrigger || !cs.IsTrigger;
+                bool touching = vFirst ? Touching(ref vs, ref cs, skinned, key, out bool atEnd) : Touching(ref cs, ref vs, skinned, key, out atEnd);
+                if (!touching) continue;
                 ref ContactPair slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool known);
                 if (!known)
                 {
@@ -704,8 +774,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static long PairKey(Volume first, Volume second, bool solid) =>
-        ((long)first.Id << 32) | (solid ? 0L : 1L << 31) | (uint)second.Id;
+    private static long PairKey(int firstId, int secondId, bool solid) =>
+        ((long)firstId << 32) | (solid ? 0L : 1L << 31) | (uint)secondId;
 
     /// <summary>
     /// True if the two touch after the step or their paths crossed during it. A pair already touching where the
@@ -714,45 +784,45 @@ public sealed class PhysicsWorld
     /// not flicker against the wall or a trigger of the wall's size. Two triggers must really overlap, so cells
     /// that tile the map edge to edge do not meet, even where rounding makes them overlap by a hair.
     /// </summary>
-    private bool Touching(Volume a, Volume b, bool skinned, long key, out bool atEnd)
+    private bool Touching(ref SlotShape a, ref SlotShape b, bool skinned, long key, out bool atEnd)
     {
         bool solid = skinned;
         float limit = skinned ? ContactSkin : -TriggerOverlap;
-        Vector3 end = a.WorldCenter - b.WorldCenter;
-        float endGap = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, end);
+        Vector3 end = a.Center - b.Center;
+        float endGap = Shapes.Separation(a.Kind, a.Half, a.Radius, b.Kind, b.Half, b.Radius, end);
         atEnd = Passes(endGap, limit, solid);
         if (atEnd) return true;
-        Vector3 start = StartOf(a) - StartOf(b);
+        Vector3 start = StartOf(ref a) - StartOf(ref b);
         if (start == end) return false;
-        float atStart = Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start);
+        float atStart = Shapes.Separation(a.Kind, a.Half, a.Radius, b.Kind, b.Half, b.Radius, start);
         if (Passes(atStart, limit, solid)) return !pairs.ContainsKey(key);
         // The gap shrinks no faster than the offset moves, so a slow pair that is apart at both ends never met.
         if ((atStart + endGap - (end - start).Length()) * 0.5f > limit) return false;
-        return Passes(ClosestApproach(a, b, start, end), limit, solid);
+        return Passes(ClosestApproach(ref a, ref b, start, end), limit, solid);
     }
 
     /// <summary>Moved, reshaped or new this step: only such volumes look for partners; pairs of unchanged ones stand.</summary>
     private bool Moved(Volume v) => v.ChangedStep == stepIndex;
 
     /// <summary>Where the volume began this step; a resting one keeps the start of the last step it moved in.</summary>
-    private Vector3 StartOf(Volume v) => Moved(v) ? v.StartCenter : v.WorldCenter;
+    private Vector3 StartOf(ref SlotShape v) => v.ChangedStep == stepIndex ? v.Start : v.Center;
 
     private static bool Passes(float separation, float limit, bool solid) => solid ? separation <= limit : separation < limit;
 
     /// <summary>Smallest separation along the straight relative path from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    private static float ClosestApproach(Volume a, Volume b, Vector3 start, Vector3 end)
+    private static float ClosestApproach(ref SlotShape a, ref SlotShape b, Vector3 start, Vector3 end)
     {
         Vector3 path = end - start;
         if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere)
         {
             float t = MathUtil.Clamp01(-Vector3.Dot(start, path) / path.LengthSquared());
-            return (start + path * t).Length() - a.WorldRadius - b.WorldRadius;
+            return (start + path * t).Length() - a.Radius - b.Radius;
         }
         // Separation is convex along the path, so a golden-section search finds its minimum.
         const float g = 0.618034f;
         float lo = 0f, hi = 1f;
         float x1 = hi - g, x2 = lo + g;
-        float f1 = SeparationAt(a, b, start, path, x1), f2 = SeparationAt(a, b, start, path, x2);
+        float f1 = SeparationAt(ref a, ref b, start, path, x1), f2 = SeparationAt(ref a, ref b, start, path, x2);
         for (int i = 0; i < SweepSearchIterations; i++)
         {
             if (f1 < f2)
@@ -761,7 +831,7 @@ public sealed class PhysicsWorld
                 x2 = x1;
                 f2 = f1;
                 x1 = hi - g * (hi - lo);
-                f1 = SeparationAt(a, b, start, path, x1);
+                f1 = SeparationAt(ref a, ref b, start, path, x1);
             }
             else
             {
@@ -769,14 +839,14 @@ public sealed class PhysicsWorld
                 x1 = x2;
                 f1 = f2;
                 x2 = lo + g * (hi - lo);
-                f2 = SeparationAt(a, b, start, path, x2);
+                f2 = SeparationAt(ref a, ref b, start, path, x2);
             }
         }
         return MathF.Min(f1, f2);
     }
 
-    private static float SeparationAt(Volume a, Volume b, Vector3 start, Vector3 path, float t) =>
-        Shapes.Separation(a.Kind, a.HalfExtents, a.WorldRadius, b.Kind, b.HalfExtents, b.WorldRadius, start + path * t);
+    private static float SeparationAt(ref SlotShape a, ref SlotShape b, Vector3 start, Vector3 path, float t) =>
+        Shapes.Separation(a.Kind, a.Half, a.Radius, b.Kind, b.Half, b.Radius, start + path * t);
 
     private void Dispatch()
     {

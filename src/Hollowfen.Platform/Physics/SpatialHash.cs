@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hollowfen.Platform.Physics;
 
 /// <summary>
@@ -15,6 +17,10 @@ namespace Hollowfen.Platform.Physics;
 ///
 /// Each hashed volume has a slot, and the slot's box and query stamp sit in plain arrays: a query tests and marks
 /// the volumes of its cells there, and reads no volume object but the ones whose boxes meet the area.
+///
+/// Beside each slot the physics world keeps a copy of what the narrow phase reads of its volume (<see cref="SlotShape"/>),
+/// so a walker's search tests its neighbours there: their objects lie scattered over the heap, and on a big map
+/// reading each one missed the caches, which made every walker's step dearer the more the map held.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -57,10 +63,17 @@ internal sealed class SpatialHash
 
     private Volume[] slotVolumes = new Volume[256];
     private Slot[] slots = new Slot[256];
+    private SlotShape[] shapes = new SlotShape[256];
     private int slotCount;
     private readonly Stack<int> spareSlots = new();
 
     public SpatialHash(float cellSize) => inverseCellSize = 1f / cellSize;
+
+    /// <summary>The volume in a slot a query returned.</summary>
+    public Volume VolumeAt(int slot) => slotVolumes[slot];
+
+    /// <summary>The narrow phase's copy of a hashed volume, written by the physics world.</summary>
+    public ref SlotShape ShapeAt(int slot) => ref shapes[slot];
 
     /// <summary>Cells that hold at least one volume.</summary>
     public int CellCount => occupiedCells;
@@ -165,10 +178,10 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// Fills <paramref name="results"/> (cleared first) with each hashed volume whose hashed box meets
+    /// Fills <paramref name="results"/> (cleared first) with the slot of each hashed volume whose hashed box meets
     /// <paramref name="area"/>, once. <paramref name="stamp"/> must be new for every query.
     /// </summary>
-    public void Query(Bounds area, int stamp, List<Volume> results)
+    public void Query(Bounds area, int stamp, List<int> results)
     {
         results.Clear();
         for (int i = 0; i < oversized.Count; i++) Visit(oversized[i].HashSlot, area, stamp, results);
@@ -200,7 +213,7 @@ internal sealed class SpatialHash
         }
     }
 
-    private void VisitTile(int tile, int x0, int z0, int x1, int z1, Bounds area, int stamp, List<Volume> results)
+    private void VisitTile(int tile, int x0, int z0, int x1, int z1, Bounds area, int stamp, List<int> results)
     {
         if (x0 > x1 || z0 > z1) return;
         for (int n = wideHeads[tile]; n != None; n = nodes[n].Next) Visit(nodes[n].Slot, area, stamp, results);
@@ -214,12 +227,12 @@ internal sealed class SpatialHash
         }
     }
 
-    private void Visit(int slot, Bounds area, int stamp, List<Volume> results)
+    private void Visit(int slot, Bounds area, int stamp, List<int> results)
     {
         ref Slot s = ref slots[slot];
         if (s.Stamp == stamp) return;
         s.Stamp = stamp;
-        if (s.Bounds.Intersects(area)) results.Add(slotVolumes[slot]);
+        if (s.Bounds.Intersects(area)) results.Add(slot);
     }
 
     private int NewSlot(Volume v)
@@ -233,6 +246,7 @@ internal sealed class SpatialHash
             {
                 Array.Resize(ref slotVolumes, slotVolumes.Length * 2);
                 Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref shapes, shapes.Length * 2);
             }
         }
         slotVolumes[slot] = v;
@@ -325,4 +339,23 @@ internal sealed class SpatialHash
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}
+
+/// <summary>What the narrow phase reads of a hashed volume, as of the last time the physics world wrote it.</summary>
+internal struct SlotShape
+{
+    public Vector3 Center;
+    /// <summary>Where it began the step it last moved in.</summary>
+    public Vector3 Start;
+    public Vector3 Half;
+    public float Radius;
+    public int Id;
+    public int ChangedStep;
+    /// <summary>The carrying body's key, 0 without one.</summary>
+    public int BodyKey;
+    public byte Layer;
+    public ShapeKind Kind;
+    public bool IsTrigger;
+    /// <summary>Carried by a body that is pushed (not kinematic).</summary>
+    public bool Pushable;
 }
