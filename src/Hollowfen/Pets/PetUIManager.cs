@@ -1,5 +1,4 @@
 using Hollowfen.Platform.Scenes;
-using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
 using Hollowfen.UI;
@@ -10,9 +9,9 @@ namespace Hollowfen.Pets;
 public sealed class PetUIManager : Component
 {
     public const string SlotCountError = "!!!!!!!!!! SLot UI is notenough";
-    public const float ShownY = 0f;
-    public const float HiddenY = -1400f;
-    public const float SlideSeconds = 0.3f;
+    public const float ShownY = SidePanelSlide.ShownY;
+    public const float HiddenY = SidePanelSlide.HiddenY;
+    public const float SlideSeconds = SidePanelSlide.Seconds;
 
     private static readonly SingletonSlot<PetUIManager> Slot = new();
 
@@ -68,9 +67,7 @@ public sealed class PetUIManager : Component
         if (upgrades is not null && upgrades.IsOpen) upgrades.UIHide();
         if (petUpgradeUI is not null)
         {
-            petUpgradeUI.GameObject.SetActive(true);
-            World.Tweens.Kill(petUpgradeUI);
-            World.Tweens.AnchoredY(petUpgradeUI, ShownY, SlideSeconds);
+            SidePanelSlide.In(World.Tweens, petUpgradeUI);
         }
         SlotRefresh();
         isOpened = true;
@@ -82,9 +79,7 @@ public sealed class PetUIManager : Component
         dogHouseUIOpener?.ColOff();
         if (petUpgradeUI is null || !petUpgradeUI.GameObject.ActiveSelf) return;
         isOpened = false;
-        World.Tweens.Kill(petUpgradeUI);
-        Tween hide = World.Tweens.AnchoredY(petUpgradeUI, HiddenY, SlideSeconds);
-        if (hideDone is not null) hide.OnComplete(hideDone);
+        SidePanelSlide.Out(World.Tweens, petUpgradeUI, hideDone);
     }
 
     private void HideDone() => petUpgradeUI?.GameObject.SetActive(false);

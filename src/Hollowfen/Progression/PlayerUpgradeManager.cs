@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
-using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
+using Hollowfen.UI;
 
 namespace Hollowfen.Progression;
 
@@ -13,9 +13,9 @@ namespace Hollowfen.Progression;
 public sealed class PlayerUpgradeManager : Component
 {
     public const string SlotCountError = "!!!!!!!!!! SLot UI is notenough";
-    public const float ShownY = 0f;
-    public const float HiddenY = -1400f;
-    public const float SlideSeconds = 0.3f;
+    public const float ShownY = SidePanelSlide.ShownY;
+    public const float HiddenY = SidePanelSlide.HiddenY;
+    public const float SlideSeconds = SidePanelSlide.Seconds;
 
     private static readonly SingletonSlot<PlayerUpgradeManager> Slot = new();
 
@@ -101,9 +101,7 @@ public sealed class PlayerUpgradeManager : Component
         SlotRefresh();
         if (playerUpgradeUI is not null)
         {
-            playerUpgradeUI.GameObject.SetActive(true);
-            World.Tweens.Kill(playerUpgradeUI);
-            World.Tweens.AnchoredY(playerUpgradeUI, ShownY, SlideSeconds);
+            SidePanelSlide.In(World.Tweens, playerUpgradeUI);
         }
         IsOpen = true;
         RedDotOff();
@@ -113,9 +111,7 @@ public sealed class PlayerUpgradeManager : Component
     {
         IsOpen = false;
         if (playerUpgradeUI is null) return;
-        World.Tweens.Kill(playerUpgradeUI);
-        Tween hide = World.Tweens.AnchoredY(playerUpgradeUI, HiddenY, SlideSeconds);
-        if (hideDone is not null) hide.OnComplete(hideDone);
+        SidePanelSlide.Out(World.Tweens, playerUpgradeUI, hideDone);
     }
 
     // A hide that is interrupted by a show never gets here: the show kills the hide's tween.
