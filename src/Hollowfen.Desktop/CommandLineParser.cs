@@ -58,6 +58,7 @@ internal static class CommandLineParser
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
         var busy = new Option<bool>("--busy") { Hidden = true };
+        var profile = new Option<bool>("--profile") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
@@ -65,7 +66,7 @@ internal static class CommandLineParser
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, ads, analyticsDeps, debug, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -108,6 +109,7 @@ internal static class CommandLineParser
             Uncapped = parsed.GetValue(uncapped),
             Autopilot = parsed.GetValue(autopilot),
             Busy = parsed.GetValue(busy),
+            Profile = parsed.GetValue(profile),
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),

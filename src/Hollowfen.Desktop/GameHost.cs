@@ -133,7 +133,8 @@ internal static class GameHost
     {
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
-        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
+        private readonly Stopwatch clock = new();
         private int appliedTarget = int.MinValue;
         private int frames;
 
@@ -143,6 +144,9 @@ internal static class GameHost
         public bool Frame(World world)
         {
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames) || Raylib.WindowShouldClose();
+            // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
+            if (frames == MeasuredFrom(options.Frames)) clock.Restart();
+            profile?.BeginFrame(frames);
             if (!options.Uncapped && world.Time.TargetFrameRate != appliedTarget)
             {
                 appliedTarget = world.Time.TargetFrameRate;
@@ -160,13 +164,20 @@ internal static class GameHost
             // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
             world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
             world.Update(restored ? 0f : Raylib.GetFrameTime());
+            profile?.Mark(FrameProfile.Phase.Update);
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
             AdOverlay.Draw(world, renderer.Painter);
             if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) ScreenshotFailed = true;
+            if (profile is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                profile.Mark(FrameProfile.Phase.Flush2D);
+            }
             Raylib.EndDrawing();
             world.EndFrame();
+            profile?.Mark(FrameProfile.Phase.EndDrawing);
             frames++;
             return !last;
         }
@@ -175,8 +186,13 @@ internal static class GameHost
         {
             if (options.Frames <= 0) return;
             double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
-            output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}", frames, frames / seconds));
+            int measured = frames - MeasuredFrom(options.Frames);
+            output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}", frames, measured / seconds));
+            profile?.Print(output);
         }
+
+        /// <summary>The frame the average starts at: after the warm-up, or at once in a run too short to have one.</summary>
+        private static int MeasuredFrom(int total) => total > 2 * FrameProfile.WarmupFrames ? FrameProfile.WarmupFrames : 0;
     }
 
     /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG file; its folder was checked at the start.</summary>

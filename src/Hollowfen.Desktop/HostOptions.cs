@@ -27,6 +27,9 @@ internal sealed record HostOptions
     /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
     public bool Busy { get; init; }
 
+    /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
+    public bool Profile { get; init; }
+
     /// <summary>How the local advert network answers (--ads).</summary>
     public Platform.Services.AdScenario Ads { get; init; }
 

@@ -78,11 +78,14 @@ public class ViewTests
 public class SolidBatchTests
 {
     /// <summary>Signed area in normalised device coordinates: positive is counter-clockwise, which the card keeps.</summary>
-    private static float Winding(in View v, SolidBatch b, int first)
+    private static float Winding(in View v, Vector3 p0, Vector3 p1, Vector3 p2)
     {
-        Vector3 a = Gl.ToNdc(v, b.Positions[first]), c1 = Gl.ToNdc(v, b.Positions[first + 1]), c2 = Gl.ToNdc(v, b.Positions[first + 2]);
+        Vector3 a = Gl.ToNdc(v, p0), c1 = Gl.ToNdc(v, p1), c2 = Gl.ToNdc(v, p2);
         return (c1.X - a.X) * (c2.Y - a.Y) - (c1.Y - a.Y) * (c2.X - a.X);
     }
+
+    private static (Vector3 A, Vector3 B, Vector3 C) Triangle(SolidBatch b, int t) =>
+        (b.Positions[b.CornerOf(t, 0)], b.Positions[b.CornerOf(t, 1)], b.Positions[b.CornerOf(t, 2)]);
 
     [Theory]
     [InlineData(PrimitiveShape.Cube, 1f)]
@@ -91,40 +94,56 @@ public class SolidBatchTests
     [InlineData(PrimitiveShape.Capsule, 1f)]
     [InlineData(PrimitiveShape.Cylinder, -1f)]
     [InlineData(PrimitiveShape.Cone, 1f)]
-    public void Faces_turned_to_the_camera_reach_the_card_counter_clockwise_and_the_rest_do_not(PrimitiveShape shape, float mirrorX)
+    public void Only_faces_turned_to_the_camera_reach_the_card_and_all_of_them_counter_clockwise(PrimitiveShape shape, float mirrorX)
     {
         using var f = new RenderFixture();
         MeshRenderer r = f.Mesh(shape, new Vector3(1f, 1f, 2f), new Vector3(2f * mirrorX, 2f, 2f));
         r.Transform.Rotation = MathUtil.YawRotation(0.6f);
         View v = f.View;
         SolidBatch b = f.Build();
-        Assert.True(b.VertexCount > 0);
+        Assert.True(b.TriangleCount > 0);
 
-        int front = 0, back = 0;
-        for (int t = 0; t < b.VertexCount; t += 3)
+        for (int t = 0; t < b.TriangleCount; t++)
         {
-            Vector3 p0 = View.Mirror(b.Positions[t]), p1 = View.Mirror(b.Positions[t + 1]), p2 = View.Mirror(b.Positions[t + 2]);
+            (Vector3 m0, Vector3 m1, Vector3 m2) = Triangle(b, t);
+            Vector3 p0 = View.Mirror(m0), p1 = View.Mirror(m1), p2 = View.Mirror(m2);
             Vector3 centre = (p0 + p1 + p2) / 3f;
             // The face's own normal, turned outward: on a convex solid the whole face lies on the outer side.
             Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
             if (Vector3.Dot(n, centre - r.Transform.Position) < 0f) n = -n;
             float toward = Vector3.Dot(Vector3.Normalize(n), Vector3.Normalize(v.Eye - centre));
-            if (MathF.Abs(toward) < 0.02f) continue;
-            bool facesCamera = toward > 0f;
-            float winding = Winding(v, b, t);
-            if (MathF.Abs(winding) < 1e-7f) continue;
-            if (facesCamera)
-            {
-                Assert.True(winding > 0f, $"a face toward the camera would be culled (triangle {t / 3})");
-                front++;
-            }
-            else
-            {
-                Assert.True(winding < 0f, $"a face turned away would be drawn (triangle {t / 3})");
-                back++;
-            }
+            Assert.True(toward > -0.02f, $"a face turned away was kept (triangle {t})");
+            if (toward < 0.02f) continue;
+            Assert.True(Winding(v, m0, m1, m2) > 0f, $"a face toward the camera would be culled (triangle {t})");
         }
-        Assert.True(front > 0 && back > 0);
+
+        // About half of a closed solid faces the camera. Once it rests, the copy from its own lit faces (all of
+        // them, culled as they are copied) gives the very triangles that were lit straight into the batch.
+        var direct = new List<Vector3>();
+        for (int t = 0; t < b.TriangleCount; t++) direct.Add(Triangle(b, t).A);
+        SolidBatch.MeshCache cache = SolidBatch.MeshCache.Of(r);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            f.Build(b);
+            Assert.Equal(direct.Count, b.TriangleCount);
+            for (int t = 0; t < b.TriangleCount; t++) Assert.Equal(direct[t], Triangle(b, t).A);
+        }
+        int all = 0;
+        for (int i = 0; i < cache.Lit.FaceCount; i++) all += cache.Lit.Sizes[i] - 2;
+        Assert.InRange(direct.Count, all / 4, all * 3 / 4);
+    }
+
+    [Fact]
+    public void A_quad_face_shares_its_four_corners_between_its_two_triangles()
+    {
+        using var f = new RenderFixture();
+        f.Mesh(PrimitiveShape.Cube, new Vector3(0f, 0.5f, 0f));
+        SolidBatch b = f.Build();
+
+        // From above and in front, a cube shows its top and two sides: three quads.
+        Assert.Equal(12, b.VertexCount);
+        Assert.Equal(6, b.TriangleCount);
+        Assert.Single(b.Chunks);
     }
 
     [Fact]
@@ -134,11 +153,12 @@ public class SolidBatchTests
         MeshRenderer r = f.Mesh(PrimitiveShape.Cube, Vector3.Zero, color: new ColorF(0.5f, 0.5f, 0.5f));
         SolidBatch b = f.Build();
         int top = -1, side = -1;
-        for (int t = 0; t < b.VertexCount; t += 3)
+        for (int t = 0; t < b.TriangleCount; t++)
         {
-            float y = (b.Positions[t].Y + b.Positions[t + 1].Y + b.Positions[t + 2].Y) / 3f;
-            if (y > 0.49f) top = t;
-            else if (MathF.Abs(y) < 0.3f) side = t;
+            (Vector3 p0, Vector3 p1, Vector3 p2) = Triangle(b, t);
+            float y = (p0.Y + p1.Y + p2.Y) / 3f;
+            if (y > 0.49f) top = b.CornerOf(t, 0);
+            else if (MathF.Abs(y) < 0.3f) side = b.CornerOf(t, 0);
         }
         Assert.True(top >= 0 && side >= 0);
         byte topRed = (byte)b.Colors[top], sideRed = (byte)b.Colors[side];
@@ -160,7 +180,8 @@ public class SolidBatchTests
 
         f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), isStatic: true);
         f.Build(b);
-        Assert.Equal(6, b.VertexCount);
+        Assert.Equal(4, b.VertexCount);
+        Assert.Equal(2, b.TriangleCount);
         Assert.NotEqual(b.WhiteUv, b.Uvs[0]);
     }
 
@@ -169,14 +190,15 @@ public class SolidBatchTests
     {
         using var f = new RenderFixture();
         MeshRenderer r = f.Mesh(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(12f));
-        int big = f.Build().VertexCount;
+        int big = f.Build().TriangleCount;
         r.Transform.LocalScale = new Vector3(2.4f);
-        int middle = f.Build().VertexCount;
+        int middle = f.Build().TriangleCount;
         r.Transform.LocalScale = new Vector3(0.5f);
-        int small = f.Build().VertexCount;
+        int small = f.Build().TriangleCount;
 
         Assert.True(big > middle && middle > small, $"{big} {middle} {small}");
-        Assert.InRange(middle / 3, 60, 120);
+        // About half of a ball faces the camera.
+        Assert.InRange(middle, 30, 60);
     }
 
     [Fact]
@@ -257,15 +279,40 @@ public class SolidBatchTests
     }
 
     [Fact]
-    public void The_triangle_budget_leaves_out_what_does_not_fit()
+    public void The_corner_budget_leaves_out_whole_renderers_that_might_not_fit()
     {
         using var f = new RenderFixture();
         for (int i = 0; i < 10; i++) f.Mesh(PrimitiveShape.Cube, new Vector3(i - 5f, 0.5f, 0f));
-        var b = new SolidBatch(maxVertices: 36 * 4);
+        // A cube has 24 corners, of which the camera sees 12: room is kept for all 24 until it is culled.
+        var b = new SolidBatch(maxVertices: 24 * 2 + 12);
         f.Build(b);
 
-        Assert.Equal(36 * 4, b.VertexCount);
+        Assert.Equal(4 * 12, b.VertexCount);
         Assert.Equal(6, b.OverBudget);
+        Assert.Equal(b.VertexCount / 2, b.TriangleCount);
+    }
+
+    [Fact]
+    public void A_batch_too_big_for_sixteen_bit_indices_is_split_into_chunks_that_each_index_their_own_corners()
+    {
+        using var f = new RenderFixture();
+        // Big balls take the finest level (about 96 faces, half of them seen): some 900 of them pass one chunk's corners.
+        for (int i = 0; i < 900; i++) f.Mesh(PrimitiveShape.Sphere, new Vector3(i % 30 - 15f, 1f, i / 30 - 15f), new Vector3(14f));
+        SolidBatch b = f.Build();
+
+        Assert.True(b.Chunks.Count >= 2, $"{b.VertexCount} corners in {b.Chunks.Count} chunk(s)");
+        int corners = 0, indices = 0;
+        foreach (SolidBatch.Chunk c in b.Chunks)
+        {
+            Assert.Equal(corners, c.FirstVertex);
+            Assert.Equal(indices, c.FirstIndex);
+            Assert.InRange(c.VertexCount, 1, SolidBatch.ChunkCorners);
+            for (int i = c.FirstIndex; i < c.FirstIndex + c.IndexCount; i++) Assert.InRange(b.Indices[i], 0, c.VertexCount - 1);
+            corners += c.VertexCount;
+            indices += c.IndexCount;
+        }
+        Assert.Equal(b.VertexCount, corners);
+        Assert.Equal(b.IndexCount, indices);
     }
 }
 

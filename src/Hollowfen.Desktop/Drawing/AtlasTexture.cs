@@ -137,71 +137,96 @@ internal sealed class GroundTexture : IDisposable
 }
 
 /// <summary>
-/// Owns the graphics card's copy of the solid batch: one dynamic vertex buffer set, refilled each frame and drawn
-/// with one call, blending off, textured with the ground tile.
+/// Owns the graphics card's copy of the solid batch: one set of dynamic buffers per chunk of the batch, refilled
+/// each frame and drawn with one indexed call each (indexed, because a software rasteriser takes a long plain
+/// triangle list in small runs and pays for each), blending off, textured with the ground tile.
 /// </summary>
 internal sealed class SolidMesh : IDisposable
 {
-    private Mesh mesh;
+    private readonly List<Mesh> meshes = new();
+    private readonly List<int> capacities = new();
+    private readonly int initialCapacity;
     private Material material;
-    private int capacity;
     private bool disposed;
 
-    public unsafe SolidMesh(GroundTexture ground, int initialCapacity = 48 * 1024)
+    public unsafe SolidMesh(GroundTexture ground, int initialCapacity = 16 * 1024)
     {
+        this.initialCapacity = initialCapacity;
         material = Raylib.LoadMaterialDefault();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = ground.Texture;
-        Allocate(initialCapacity);
     }
 
-    public int Capacity => capacity;
+    /// <summary>Corners and indices one set of buffers takes for <paramref name="corners"/> corners: a quad face has six indices to four corners.</summary>
+    private static int IndicesFor(int corners) => corners * 3 / 2 + 3;
 
-    private unsafe void Allocate(int vertices)
+    private static unsafe Mesh Allocate(int corners)
     {
-        capacity = (vertices + 2) / 3 * 3;
-        mesh = new Mesh
+        int indices = IndicesFor(corners);
+        var mesh = new Mesh
         {
-            VertexCount = capacity,
-            TriangleCount = capacity / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(capacity * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4)),
+            VertexCount = corners,
+            TriangleCount = indices / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(corners * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(corners * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
         };
         Raylib.UploadMesh(ref mesh, true);
+        return mesh;
     }
 
     public unsafe void Draw(SolidBatch batch)
     {
-        int count = batch.VertexCount;
-        if (count == 0) return;
-        if (count > capacity)
-        {
-            Raylib.UnloadMesh(mesh);
-            int size = capacity;
-            while (size < count) size *= 2;
-            Allocate(size);
-        }
+        IReadOnlyList<SolidBatch.Chunk> chunks = batch.Chunks;
+        if (chunks.Count == 0) return;
+        Rlgl.DisableColorBlend();
         fixed (System.Numerics.Vector3* p = batch.Positions)
         fixed (System.Numerics.Vector2* t = batch.Uvs)
         fixed (uint* c = batch.Colors)
+        fixed (ushort* i = batch.Indices)
         {
-            Raylib.UpdateMeshBuffer(mesh, 0, p, count * 12, 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, t, count * 8, 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, c, count * 4, 0);
+            for (int k = 0; k < chunks.Count; k++)
+            {
+                SolidBatch.Chunk chunk = chunks[k];
+                Mesh mesh = Buffers(k, chunk.VertexCount, chunk.IndexCount);
+                Raylib.UpdateMeshBuffer(mesh, 0, p + chunk.FirstVertex, chunk.VertexCount * 12, 0);
+                Raylib.UpdateMeshBuffer(mesh, 1, t + chunk.FirstVertex, chunk.VertexCount * 8, 0);
+                Raylib.UpdateMeshBuffer(mesh, 3, c + chunk.FirstVertex, chunk.VertexCount * 4, 0);
+                Raylib.UpdateMeshBuffer(mesh, 6, i + chunk.FirstIndex, chunk.IndexCount * 2, 0);
+                mesh.VertexCount = chunk.VertexCount;
+                mesh.TriangleCount = chunk.IndexCount / 3;
+                Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
+            }
         }
-        Mesh part = mesh;
-        part.VertexCount = count;
-        part.TriangleCount = count / 3;
-        Rlgl.DisableColorBlend();
-        Raylib.DrawMesh(part, material, System.Numerics.Matrix4x4.Identity);
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The buffers of chunk <paramref name="k"/>, grown (up to a chunk's most) when this frame's chunk is bigger.</summary>
+    private Mesh Buffers(int k, int corners, int indices)
+    {
+        while (meshes.Count <= k)
+        {
+            meshes.Add(Allocate(initialCapacity));
+            capacities.Add(initialCapacity);
+        }
+        if (corners > capacities[k] || indices > IndicesFor(capacities[k]))
+        {
+            int size = capacities[k];
+            while (size < corners || IndicesFor(size) < indices) size *= 2;
+            size = Math.Min(size, SolidBatch.ChunkCorners);
+            Raylib.UnloadMesh(meshes[k]);
+            meshes[k] = Allocate(size);
+            capacities[k] = size;
+        }
+        return meshes[k];
     }
 
     public unsafe void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        Raylib.UnloadMesh(mesh);
+        foreach (Mesh m in meshes) Raylib.UnloadMesh(m);
+        meshes.Clear();
         // The material's texture belongs to the ground texture's owner; only the map list is ours to free.
         Raylib.MemFree(material.Maps);
         material.Maps = null;

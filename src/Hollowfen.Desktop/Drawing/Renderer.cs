@@ -48,6 +48,9 @@ internal sealed partial class Renderer : IDisposable
 
     public Painter2D Painter => painter;
 
+    /// <summary>Where the phases of a frame are timed (--profile); null when nobody measures.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public SolidBatch Solids => solids;
 
     public void Draw(World world)
@@ -63,6 +66,8 @@ internal sealed partial class Renderer : IDisposable
             view = View.From(camera, width, height);
             Lighting lighting = Lighting.From(registry.MainLight);
             solids.Build(registry, view, lighting);
+            Profile?.Mark(FrameProfile.Phase.SolidBuild);
+            Profile?.CountSolids(solids.VertexCount, solids.MovingVertices, solids.Relit, solids.MovingMeshes, solids.StaticBakes, registry.MeshRenderers.Count);
             if (solids.OverBudget > 0 && !warnedBudget)
             {
                 warnedBudget = true;
@@ -74,14 +79,19 @@ internal sealed partial class Renderer : IDisposable
             Rlgl.SetMatrixProjection(projGl);
             Rlgl.SetMatrixModelView(viewGl);
             mesh.Draw(solids);
+            Profile?.Mark(FrameProfile.Phase.SolidDraw);
             quads.Draw(registry, solids, view);
             Raylib.EndMode3D();
+            Profile?.Mark(FrameProfile.Phase.Quads);
         }
 
         float refScale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         DrawWorldCanvases(world, camera is null ? null : view);
+        Profile?.Mark(FrameProfile.Phase.WorldCanvases);
         if (camera is not null) DrawWorldTexts(registry, view, refScale);
+        Profile?.Mark(FrameProfile.Phase.WorldTexts);
         DrawScreenInterface(world);
+        Profile?.Mark(FrameProfile.Phase.Interface);
     }
 
     private void DrawWorldTexts(RenderRegistry registry, in View view, float refScale)

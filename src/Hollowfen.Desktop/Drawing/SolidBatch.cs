@@ -8,12 +8,15 @@ namespace Hollowfen.Desktop.Drawing;
 internal readonly record struct Blob(Vector3 Centre, float RadiusX, float RadiusZ, float Alpha);
 
 /// <summary>
-/// Fills the frame's one batch of solid triangles on the CPU: every visible mesh renderer transformed, lit and
-/// written as mirrored positions with a colour per face. Static renderers are lit once into cells of the ground
-/// and copied while their cell is in view; the others are relit only when their transform or material changed.
+/// Fills the frame's batch of solid faces on the CPU: every visible mesh renderer transformed, lit and written as
+/// mirrored corners with a colour per face, plus the indices of its triangles. Faces turned away from the eye are
+/// left out here: the card would cull them anyway, but only after shading their corners and setting them up, which
+/// on a software rasteriser is most of a triangle's cost, and a closed solid turns about half its faces away.
+/// Static renderers are lit once into cells of the ground and copied while their cell is in view; a moving one
+/// is written straight into the batch while it keeps changing, and copied from its own lit faces once it rests.
 /// Also gathers the blob shadows. Knows nothing of the graphics library, so tests can look at what it builds.
 /// </summary>
-internal sealed class SolidBatch
+internal sealed class SolidBatch : Faces.ITarget
 {
     /// <summary>World units covered by one repeat of the ground texture.</summary>
     public const float GroundTile = 16f;
@@ -27,12 +30,20 @@ internal sealed class SolidBatch
     /// <summary>Static scenery is lit at this detail level whatever the distance, so it is lit only once.</summary>
     public const int StaticLevel = 1;
 
+    /// <summary>Corners one chunk may hold: its indices are 16-bit.</summary>
+    public const int ChunkCorners = ushort.MaxValue + 1;
+
     private const float ShadowAlpha = 0.5f;
 
     private readonly StaticScenery statics = new();
     private readonly Dictionary<object, int> shadowGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Blob> shadows = new();
     private readonly List<ShadowBox> boxes = new();
+    private readonly List<Chunk> chunks = new();
+    private int chunkVertex, chunkIndex;
+
+    /// <summary>A run of the batch drawn with one call; its indices count from its own first corner.</summary>
+    internal readonly record struct Chunk(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
     public SolidBatch(int maxVertices = 3 * 120_000)
     {
@@ -40,6 +51,7 @@ internal sealed class SolidBatch
         Positions = new Vector3[4096];
         Colors = new uint[4096];
         Uvs = new Vector2[4096];
+        Indices = new ushort[6144];
     }
 
     /// <summary>Texture coordinate of a pure white texel: everything but the ground samples only it.</summary>
@@ -53,10 +65,28 @@ internal sealed class SolidBatch
 
     public Vector2[] Uvs { get; private set; }
 
-    /// <summary>Vertices written this frame (three per triangle).</summary>
+    public ushort[] Indices { get; private set; }
+
+    /// <summary>Corners written this frame.</summary>
     public int VertexCount { get; private set; }
 
-    /// <summary>Renderers left out this frame because the triangle budget was spent.</summary>
+    /// <summary>Indices written this frame (three per triangle).</summary>
+    public int IndexCount { get; private set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    public IReadOnlyList<Chunk> Chunks => chunks;
+
+    /// <summary>Of <see cref="VertexCount"/>, the corners of moving things (the rest is static scenery).</summary>
+    public int MovingVertices { get; private set; }
+
+    /// <summary>Moving renderers in view this frame.</summary>
+    public int MovingMeshes { get; private set; }
+
+    /// <summary>Moving renderers lit again this frame (their transform or material changed).</summary>
+    public int Relit { get; private set; }
+
+    /// <summary>Renderers left out this frame because the corner budget was spent.</summary>
     public int OverBudget { get; private set; }
 
     /// <summary>How many times the static scenery has been lit since the batch was made.</summary>
@@ -64,13 +94,31 @@ internal sealed class SolidBatch
 
     public IReadOnlyList<Blob> Shadows => shadows;
 
+    /// <summary>The batch position of corner <paramref name="corner"/> (0–2) of triangle <paramref name="triangle"/>.</summary>
+    public int CornerOf(int triangle, int corner)
+    {
+        int index = triangle * 3 + corner;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            Chunk c = chunks[i];
+            if (index < c.FirstIndex + c.IndexCount) return c.FirstVertex + Indices[index];
+        }
+        throw new ArgumentOutOfRangeException(nameof(triangle));
+    }
+
     public void Build(RenderRegistry registry, in View view, in Lighting lighting)
     {
         VertexCount = 0;
+        IndexCount = 0;
         OverBudget = 0;
+        Relit = 0;
+        MovingMeshes = 0;
+        chunks.Clear();
+        chunkVertex = chunkIndex = 0;
         shadows.Clear();
         boxes.Clear();
         shadowGroups.Clear();
+        Vector3 eye = view.Eye;
 
         // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
         // software rasteriser is most of the ground's cost.
@@ -85,17 +133,35 @@ internal sealed class SolidBatch
             Vector3 centre = cache.Centre + offset;
             if (r.CastsShadow) AddShadowBox(r, cache, offset);
             if (!view.SphereVisible(centre, cache.Radius)) continue;
+            MovingMeshes++;
             int level = UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre));
-            cache.Light(r, level, lighting, WhiteUv);
-            Append(cache.Positions, cache.Colors, cache.Uvs, 0, cache.Count, offset);
+            UnitMesh unit = UnitMeshes.Get(r.Shape, level);
+            if (!Reserve(unit.Corners.Length)) continue;
+            switch (cache.Settle(r, level, lighting, WhiteUv))
+            {
+                case MeshCache.State.Changed:
+                    Relit++;
+                    LightInto(r, offset, unit, lighting, eye);
+                    break;
+                case MeshCache.State.Resting:
+                    cache.Light(r, level, lighting, WhiteUv);
+                    Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
+                    break;
+                default:
+                    Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
+                    break;
+            }
         }
+        MovingVertices = VertexCount;
         statics.Refresh(registry, lighting, WhiteUv);
         for (int c = 0; c < statics.Cells.Count; c++)
         {
             StaticScenery.Cell cell = statics.Cells[c];
             if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
-            Append(statics.Positions, statics.Colors, statics.Uvs, cell.Start, cell.Count, Vector3.Zero);
+            if (!Reserve(cell.CornerCount)) continue;
+            Copy(statics.Lit, cell.FirstFace, cell.FaceCount, cell.FirstCorner, Vector3.Zero, eye);
         }
+        CloseChunk();
         for (int i = 0; i < statics.Shadows.Count; i++)
         {
             Blob b = statics.Shadows[i];
@@ -109,46 +175,124 @@ internal sealed class SolidBatch
         }
     }
 
-    private void Append(Vector3[] pos, uint[] col, Vector2[] uv, int start, int count, Vector3 offset)
+    /// <summary>Lights a renderer that keeps changing straight into the batch, where it is drawn this frame.</summary>
+    private void LightInto(MeshRenderer r, Vector3 offset, UnitMesh unit, in Lighting lighting, Vector3 eye)
     {
-        if (count == 0) return;
-        if (VertexCount + count > MaxVertices)
-        {
-            OverBudget++;
-            return;
-        }
-        EnsureCapacity(VertexCount + count);
-        if (offset == Vector3.Zero)
-        {
-            Array.Copy(pos, start, Positions, VertexCount, count);
-        }
-        else
-        {
-            Vector3 o = View.Mirror(offset);
-            Span<Vector3> dst = Positions.AsSpan(VertexCount, count);
-            ReadOnlySpan<Vector3> src = pos.AsSpan(start, count);
-            for (int i = 0; i < dst.Length; i++) dst[i] = src[i] + o;
-        }
-        Array.Copy(col, start, Colors, VertexCount, count);
-        Array.Copy(uv, start, Uvs, VertexCount, count);
-        VertexCount += count;
+        Matrix4x4 m = r.Transform.LocalToWorld;
+        m.Translation += offset;
+        Faces.Light(r, m, unit, lighting, WhiteUv, cull: true, eye, this);
     }
 
-    private void EnsureCapacity(int needed)
+    /// <summary>
+    /// Makes room for up to <paramref name="corners"/> more corners in the current chunk (starting a new chunk if
+    /// they would not fit its 16-bit indices); false, counted, when the budget is spent.
+    /// </summary>
+    private bool Reserve(int corners)
     {
-        if (needed <= Positions.Length) return;
-        int size = Positions.Length;
+        if (VertexCount + corners > MaxVertices)
+        {
+            OverBudget++;
+            return false;
+        }
+        if (VertexCount - chunkVertex + corners > ChunkCorners) CloseChunk();
+        EnsureCapacity(VertexCount + corners, IndexCount + corners * 3 / 2 + 3);
+        return true;
+    }
+
+    private void CloseChunk()
+    {
+        if (IndexCount > chunkIndex) chunks.Add(new Chunk(chunkVertex, VertexCount - chunkVertex, chunkIndex, IndexCount - chunkIndex));
+        chunkVertex = VertexCount;
+        chunkIndex = IndexCount;
+    }
+
+    /// <summary>One face's corners (mirrored, wound for the card) and its triangles' indices.</summary>
+    void Faces.ITarget.Face(in Faces.Corners f) => Emit(f.Size, f.Colour, f.A, f.B, f.C, f.D, f.Ua, f.Ub, f.Uc, f.Ud);
+
+    private void Emit(int size, uint colour, in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d, in Vector2 ua, in Vector2 ub, in Vector2 uc, in Vector2 ud)
+    {
+        int w = VertexCount;
+        Vector3[] p = Positions;
+        uint[] col = Colors;
+        Vector2[] uv = Uvs;
+        p[w] = a;
+        p[w + 1] = b;
+        p[w + 2] = c;
+        col[w] = col[w + 1] = col[w + 2] = colour;
+        uv[w] = ua;
+        uv[w + 1] = ub;
+        uv[w + 2] = uc;
+        ushort[] idx = Indices;
+        int k = IndexCount;
+        ushort first = (ushort)(w - chunkVertex);
+        idx[k] = first;
+        idx[k + 1] = (ushort)(first + 1);
+        idx[k + 2] = (ushort)(first + 2);
+        if (size == 4)
+        {
+            p[w + 3] = d;
+            col[w + 3] = colour;
+            uv[w + 3] = ud;
+            idx[k + 3] = first;
+            idx[k + 4] = (ushort)(first + 2);
+            idx[k + 5] = (ushort)(first + 3);
+        }
+        VertexCount = w + size;
+        IndexCount = k + (size == 4 ? 6 : 3);
+    }
+
+    /// <summary>Copies the lit faces that face the eye, moved by <paramref name="offset"/>.</summary>
+    private void Copy(LitFaces lit, int firstFace, int faceCount, int firstCorner, Vector3 offset, Vector3 eye)
+    {
+        Vector3 o = View.Mirror(offset);
+        // Tested where the copy will be drawn: moving the corners by o is moving the eye by -o.
+        Vector3 from = View.Mirror(eye) - o;
+        Vector3[] pos = lit.Positions, normals = lit.Normals;
+        uint[] col = lit.Colors;
+        Vector2[] uv = lit.Uvs;
+        byte[] sizes = lit.Sizes;
+        int c = firstCorner;
+        int end = firstFace + faceCount;
+        for (int f = firstFace; f < end; f++)
+        {
+            int n = sizes[f];
+            if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
+            {
+                Vector3 d = n == 4 ? pos[c + 3] + o : default;
+                Vector2 ud = n == 4 ? uv[c + 3] : default;
+                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, d, uv[c], uv[c + 1], uv[c + 2], ud);
+            }
+            c += n;
+        }
+    }
+
+    private void EnsureCapacity(int corners, int indices)
+    {
+        if (corners > Positions.Length)
+        {
+            int size = Grown(Positions.Length, corners);
+            var p = Positions;
+            var c = Colors;
+            var u = Uvs;
+            Array.Resize(ref p, size);
+            Array.Resize(ref c, size);
+            Array.Resize(ref u, size);
+            Positions = p;
+            Colors = c;
+            Uvs = u;
+        }
+        if (indices > Indices.Length)
+        {
+            var i = Indices;
+            Array.Resize(ref i, Grown(i.Length, indices));
+            Indices = i;
+        }
+    }
+
+    private static int Grown(int size, int needed)
+    {
         while (size < needed) size *= 2;
-        size = Math.Min(size, Math.Max(needed, MaxVertices));
-        var p = Positions;
-        var c = Colors;
-        var u = Uvs;
-        Array.Resize(ref p, size);
-        Array.Resize(ref c, size);
-        Array.Resize(ref u, size);
-        Positions = p;
-        Colors = c;
-        Uvs = u;
+        return size;
     }
 
     private void AddShadowBox(MeshRenderer r, MeshCache cache, Vector3 offset)
@@ -191,66 +335,28 @@ internal sealed class SolidBatch
         }
     }
 
-    /// <summary>Writes one renderer's lit triangles (mirrored) into the arrays from <paramref name="at"/>; returns the count.</summary>
-    internal static int Write(MeshRenderer r, in Matrix4x4 m, int level, in Lighting lighting, Vector2 whiteUv, Vector3[] pos, uint[] col, Vector2[] uv, int at)
-    {
-        Vector3[] tris = UnitMeshes.Get(r.Shape, level);
-        Material mat = r.Material;
-        ColorF bc = mat.Color, ec = mat.EmissionColor;
-        Vector3 baseColor = Lighting.Rgb(bc);
-        Vector3 emission = Lighting.Rgb(ec) * ec.A;
-        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
-        bool mirrored = det < 0f;
-        bool ground = r.Shape == PrimitiveShape.Plane;
-        int w = at;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            Vector3 a = Vector3.Transform(tris[t], m);
-            Vector3 b = Vector3.Transform(tris[t + 1], m);
-            Vector3 c = Vector3.Transform(tris[t + 2], m);
-            Vector3 n = Vector3.Cross(b - a, c - a);
-            float len = n.Length();
-            if (!(len > 1e-12f)) continue;
-            n /= mirrored ? -len : len;
-            uint shade = lighting.Shade(n, baseColor, emission, 255);
-            // The mirror into right-handed space reverses the winding; a mirrored transform reverses it back.
-            if (!mirrored) (b, c) = (c, b);
-            pos[w] = View.Mirror(a);
-            pos[w + 1] = View.Mirror(b);
-            pos[w + 2] = View.Mirror(c);
-            col[w] = col[w + 1] = col[w + 2] = shade;
-            if (ground)
-            {
-                uv[w] = new Vector2(a.X, a.Z) / GroundTile;
-                uv[w + 1] = new Vector2(b.X, b.Z) / GroundTile;
-                uv[w + 2] = new Vector2(c.X, c.Z) / GroundTile;
-            }
-            else uv[w] = uv[w + 1] = uv[w + 2] = whiteUv;
-            w += 3;
-        }
-        return w - at;
-    }
-
-    /// <summary>What the batch keeps per renderer (in <see cref="Drawable.HostState"/>): bounds, and the lit triangles of the last lighting.</summary>
+    /// <summary>What the batch keeps per renderer (in <see cref="Drawable.HostState"/>): bounds, and its lit faces.</summary>
     internal sealed class MeshCache
     {
+        internal enum State { Unchanged, Changed, Resting }
+
         private int boundsVersion = int.MinValue;
         private PrimitiveShape boundsShape;
-        private int litVersion = int.MinValue;
-        private int litMaterialVersion;
-        private Material? litMaterial;
-        private PrimitiveShape litShape;
-        private int litLevel = -1;
-        private Lighting litLighting;
-        private Vector2 litWhite;
+        private int seenVersion = int.MinValue;
+        private int seenMaterialVersion;
+        private Material? seenMaterial;
+        private PrimitiveShape seenShape;
+        private int seenLevel = -1;
+        private Lighting seenLighting;
+        private Vector2 seenWhite;
+        private bool litCurrent;
 
         public Vector3 Centre;
         public Vector3 HalfExtents;
         public float Radius;
-        public Vector3[] Positions = Array.Empty<Vector3>();
-        public uint[] Colors = Array.Empty<uint>();
-        public Vector2[] Uvs = Array.Empty<Vector2>();
-        public int Count;
+
+        /// <summary>The faces as last lit; current only while the renderer rests.</summary>
+        public readonly LitFaces Lit = new();
 
         public static MeshCache Of(MeshRenderer r)
         {
@@ -272,28 +378,188 @@ internal sealed class SolidBatch
             Radius = HalfExtents.Length();
         }
 
-        public void Light(MeshRenderer r, int level, in Lighting lighting, Vector2 whiteUv)
+        /// <summary>
+        /// Compares what the faces depend on with the last frame: changed (light the faces straight into the batch,
+        /// they will change again), unchanged with the lit faces current, or resting after a change (light them once
+        /// more, into <see cref="Lit"/>, to copy from now on).
+        /// </summary>
+        public State Settle(MeshRenderer r, int level, in Lighting lighting, Vector2 whiteUv)
         {
             Material mat = r.Material;
             int v = r.Transform.Version;
-            if (v == litVersion && mat == litMaterial && mat.Version == litMaterialVersion && r.Shape == litShape
-                && level == litLevel && lighting == litLighting && whiteUv == litWhite) return;
-            litVersion = v;
-            litMaterial = mat;
-            litMaterialVersion = mat.Version;
-            litShape = r.Shape;
-            litLevel = level;
-            litLighting = lighting;
-            litWhite = whiteUv;
-            int n = UnitMeshes.Get(r.Shape, level).Length;
-            if (Positions.Length < n)
+            if (v == seenVersion && mat == seenMaterial && mat.Version == seenMaterialVersion && r.Shape == seenShape
+                && level == seenLevel && lighting == seenLighting && whiteUv == seenWhite)
             {
-                Positions = new Vector3[n];
-                Colors = new uint[n];
-                Uvs = new Vector2[n];
+                return litCurrent ? State.Unchanged : State.Resting;
             }
-            Matrix4x4 m = r.Transform.LocalToWorld;
-            Count = Write(r, m, level, lighting, whiteUv, Positions, Colors, Uvs, 0);
+            Remember(r, level, lighting, whiteUv);
+            litCurrent = false;
+            return State.Changed;
+        }
+
+        /// <summary>Lights every face into <see cref="Lit"/> unless it is current for this state; true if it lit.</summary>
+        public bool Light(MeshRenderer r, int level, in Lighting lighting, Vector2 whiteUv)
+        {
+            Material mat = r.Material;
+            if (litCurrent && r.Transform.Version == seenVersion && mat == seenMaterial && mat.Version == seenMaterialVersion
+                && r.Shape == seenShape && level == seenLevel && lighting == seenLighting && whiteUv == seenWhite) return false;
+            Remember(r, level, lighting, whiteUv);
+            UnitMesh unit = UnitMeshes.Get(r.Shape, level);
+            Lit.Clear();
+            Lit.Ensure(unit.Corners.Length, unit.FaceSizes.Length);
+            Faces.Light(r, r.Transform.LocalToWorld, unit, lighting, whiteUv, cull: false, default, Lit);
+            litCurrent = true;
+            return true;
+        }
+
+        private void Remember(MeshRenderer r, int level, in Lighting lighting, Vector2 whiteUv)
+        {
+            seenVersion = r.Transform.Version;
+            seenMaterial = r.Material;
+            seenMaterialVersion = r.Material.Version;
+            seenShape = r.Shape;
+            seenLevel = level;
+            seenLighting = lighting;
+            seenWhite = whiteUv;
+        }
+    }
+}
+
+/// <summary>Lit faces kept for copying: corners (mirrored), a colour and texture coordinate per corner, a mirrored outward normal and a size per face.</summary>
+internal sealed class LitFaces : Faces.ITarget
+{
+    public Vector3[] Positions = Array.Empty<Vector3>();
+    public uint[] Colors = Array.Empty<uint>();
+    public Vector2[] Uvs = Array.Empty<Vector2>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public byte[] Sizes = Array.Empty<byte>();
+    public int CornerCount;
+    public int FaceCount;
+
+    public void Clear() => CornerCount = FaceCount = 0;
+
+    /// <summary>Room for this many more corners and faces, keeping what is there.</summary>
+    public void Ensure(int corners, int faces)
+    {
+        if (CornerCount + corners > Positions.Length)
+        {
+            int size = Math.Max(CornerCount + corners, Positions.Length * 2);
+            Array.Resize(ref Positions, size);
+            Array.Resize(ref Colors, size);
+            Array.Resize(ref Uvs, size);
+        }
+        if (FaceCount + faces > Normals.Length)
+        {
+            int size = Math.Max(FaceCount + faces, Normals.Length * 2);
+            Array.Resize(ref Normals, size);
+            Array.Resize(ref Sizes, size);
+        }
+    }
+
+    /// <summary>Appends a face already made room for.</summary>
+    void Faces.ITarget.Face(in Faces.Corners f)
+    {
+        int w = CornerCount;
+        Positions[w] = f.A;
+        Positions[w + 1] = f.B;
+        Positions[w + 2] = f.C;
+        Uvs[w] = f.Ua;
+        Uvs[w + 1] = f.Ub;
+        Uvs[w + 2] = f.Uc;
+        Colors[w] = Colors[w + 1] = Colors[w + 2] = f.Colour;
+        if (f.Size == 4)
+        {
+            Positions[w + 3] = f.D;
+            Uvs[w + 3] = f.Ud;
+            Colors[w + 3] = f.Colour;
+        }
+        CornerCount = w + f.Size;
+        Normals[FaceCount] = f.Normal;
+        Sizes[FaceCount] = (byte)f.Size;
+        FaceCount++;
+    }
+}
+
+/// <summary>Transforms and lights one renderer's faces and hands each to a target, ready for the card.</summary>
+internal static class Faces
+{
+    /// <summary>One lit face: corners mirrored and wound counter-clockwise for the card (a fan from the first), its mirrored outward normal.</summary>
+    public struct Corners
+    {
+        public int Size;
+        public uint Colour;
+        public Vector3 Normal;
+        public Vector3 A, B, C, D;
+        public Vector2 Ua, Ub, Uc, Ud;
+    }
+
+    /// <summary>The points of the shape being lit, placed in the world (tests build batches on several threads).</summary>
+    [ThreadStatic]
+    private static Vector3[]? scratch;
+
+    public interface ITarget
+    {
+        void Face(in Corners face);
+    }
+
+    /// <summary>
+    /// Lights the faces of <paramref name="unit"/> placed by <paramref name="m"/>; with <paramref name="cull"/>,
+    /// faces turned away from <paramref name="eye"/> (world space) are skipped before they are lit.
+    /// </summary>
+    public static void Light(MeshRenderer r, in Matrix4x4 m, UnitMesh unit, in Lighting lighting, Vector2 whiteUv, bool cull, Vector3 eye, ITarget target)
+    {
+        byte[] sizes = unit.FaceSizes;
+        ushort[] corners = unit.CornerPoints;
+        Vector3[] local = unit.Points;
+        Vector3[] placed = scratch ??= new Vector3[64];
+        if (placed.Length < local.Length) placed = scratch = new Vector3[local.Length * 2];
+        for (int i = 0; i < local.Length; i++) placed[i] = Vector3.Transform(local[i], m);
+        Material mat = r.Material;
+        ColorF bc = mat.Color, ec = mat.EmissionColor;
+        Vector3 baseColor = Lighting.Rgb(bc);
+        Vector3 emission = Lighting.Rgb(ec) * ec.A;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        bool mirrored = det < 0f;
+        bool ground = r.Shape == PrimitiveShape.Plane;
+        Corners face = default;
+        int at = 0;
+        for (int f = 0; f < sizes.Length; f++)
+        {
+            int size = sizes[f];
+            int k = at;
+            at += size;
+            Vector3 a = placed[corners[k]];
+            Vector3 b = placed[corners[k + 1]];
+            Vector3 c = placed[corners[k + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            float len = n.Length();
+            if (!(len > 1e-12f)) continue;
+            n /= mirrored ? -len : len;
+            if (cull && Vector3.Dot(n, a - eye) >= 0f) continue;
+            Vector3 d = size == 4 ? placed[corners[k + 3]] : default;
+            // The mirror into right-handed space reverses the winding; a mirrored transform reverses it back.
+            // Reversed, the first corner stays first, so the fan from it still covers the face.
+            if (!mirrored)
+            {
+                if (size == 4) (b, d) = (d, b);
+                else (b, c) = (c, b);
+            }
+            face.Size = size;
+            face.Colour = lighting.Shade(n, baseColor, emission, 255);
+            face.Normal = View.Mirror(n);
+            face.A = View.Mirror(a);
+            face.B = View.Mirror(b);
+            face.C = View.Mirror(c);
+            face.D = View.Mirror(d);
+            if (ground)
+            {
+                face.Ua = new Vector2(a.X, a.Z) / SolidBatch.GroundTile;
+                face.Ub = new Vector2(b.X, b.Z) / SolidBatch.GroundTile;
+                face.Uc = new Vector2(c.X, c.Z) / SolidBatch.GroundTile;
+                face.Ud = new Vector2(d.X, d.Z) / SolidBatch.GroundTile;
+            }
+            else face.Ua = face.Ub = face.Uc = face.Ud = whiteUv;
+            target.Face(face);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen.Desktop.Drawing;
@@ -9,7 +10,7 @@ namespace Hollowfen.Desktop.Drawing;
 /// </summary>
 internal sealed class StaticScenery
 {
-    internal readonly record struct Cell(int Start, int Count, Vector3 Centre, float Radius);
+    internal readonly record struct Cell(int FirstFace, int FaceCount, int FirstCorner, int CornerCount, Vector3 Centre, float Radius);
 
     private readonly List<Cell> cells = new();
     private readonly List<Blob> shadows = new();
@@ -24,11 +25,8 @@ internal sealed class StaticScenery
     private Lighting builtLighting;
     private Vector2 builtWhite;
 
-    public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
-
-    public uint[] Colors { get; private set; } = Array.Empty<uint>();
-
-    public Vector2[] Uvs { get; private set; } = Array.Empty<Vector2>();
+    /// <summary>Every static face, cell after cell.</summary>
+    public LitFaces Lit { get; } = new();
 
     public IReadOnlyList<Cell> Cells => cells;
 
@@ -55,6 +53,11 @@ internal sealed class StaticScenery
         Rebuild(meshes, lighting, whiteUv);
     }
 
+    // Optimised from its first call. The first bake's loops run long enough for the runtime to swap in optimised
+    // code in the middle of them, and that swapped-in copy of this method crashed the process in the first
+    // seconds of most runs (native memory copy, only with on-stack replacement on: never with it off, with
+    // tiering off or with this attribute). A bake is rare and long, so it loses nothing by skipping the quick first tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rebuild(IReadOnlyList<MeshRenderer> meshes, in Lighting lighting, Vector2 whiteUv)
     {
         Bakes++;
@@ -63,13 +66,15 @@ internal sealed class StaticScenery
         members.Clear();
         groups.Clear();
         boxes.Clear();
-        int total = 0;
+        int corners = 0, faces = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
             if (!r.IsStatic) continue;
             members.Add(r);
-            total += UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel).Length;
+            UnitMesh unit = UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel);
+            corners += unit.Corners.Length;
+            faces += unit.FaceSizes.Length;
         }
         // Map cells switching on and off change the set often: the sort arrays are kept, and each renderer keeps
         // its lit triangles, so a rebuild mostly copies.
@@ -88,15 +93,10 @@ internal sealed class StaticScenery
         }
         Array.Sort(keys, order, 0, count);
         Array.Clear(order, count, order.Length - count);
-        if (Positions.Length < total)
-        {
-            Positions = new Vector3[total];
-            Colors = new uint[total];
-            Uvs = new Vector2[total];
-        }
-
-        int at = 0;
-        int cellStart = 0;
+        LitFaces all = Lit;
+        all.Clear();
+        all.Ensure(corners, faces);
+        int cellFace = 0, cellCorner = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
@@ -107,10 +107,14 @@ internal sealed class StaticScenery
             // The renderer's own cache relights it only when its transform, material, shape or the light change.
             SolidBatch.MeshCache lit = SolidBatch.MeshCache.Of(r);
             lit.Light(r, SolidBatch.StaticLevel, lighting, whiteUv);
-            Array.Copy(lit.Positions, 0, Positions, at, lit.Count);
-            Array.Copy(lit.Colors, 0, Colors, at, lit.Count);
-            Array.Copy(lit.Uvs, 0, Uvs, at, lit.Count);
-            at += lit.Count;
+            LitFaces one = lit.Lit;
+            Array.Copy(one.Positions, 0, all.Positions, all.CornerCount, one.CornerCount);
+            Array.Copy(one.Colors, 0, all.Colors, all.CornerCount, one.CornerCount);
+            Array.Copy(one.Uvs, 0, all.Uvs, all.CornerCount, one.CornerCount);
+            Array.Copy(one.Normals, 0, all.Normals, all.FaceCount, one.FaceCount);
+            Array.Copy(one.Sizes, 0, all.Sizes, all.FaceCount, one.FaceCount);
+            all.CornerCount += one.CornerCount;
+            all.FaceCount += one.FaceCount;
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -128,8 +132,9 @@ internal sealed class StaticScenery
             if (cellEnds)
             {
                 Vector3 c = (min + max) * 0.5f;
-                cells.Add(new Cell(cellStart, at - cellStart, c, ((max - min) * 0.5f).Length()));
-                cellStart = at;
+                cells.Add(new Cell(cellFace, all.FaceCount - cellFace, cellCorner, all.CornerCount - cellCorner, c, ((max - min) * 0.5f).Length()));
+                cellFace = all.FaceCount;
+                cellCorner = all.CornerCount;
                 min = new Vector3(float.MaxValue);
                 max = new Vector3(float.MinValue);
             }

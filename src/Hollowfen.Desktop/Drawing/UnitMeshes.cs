@@ -4,20 +4,65 @@ using Hollowfen.Platform.Rendering;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// The unit primitives as flat triangle lists in local coordinates, each triangle wound counter-clockwise seen
-/// from outside (its cross product points out). Round shapes come in four levels of detail, chosen by how big
-/// they look: the low-poly style wants facets, and a software rasteriser pays for every triangle.
+/// One unit primitive as flat faces in local coordinates: each face a triangle or a flat quad, its corners wound
+/// counter-clockwise seen from outside and stored one after another. The low-poly look shades a face in one
+/// colour, so a quad's two triangles share its four corners: a third fewer corners for the card to shade than
+/// separate triangles.
+/// </summary>
+internal sealed class UnitMesh
+{
+    public UnitMesh(Vector3[] corners, byte[] faceSizes)
+    {
+        Corners = corners;
+        FaceSizes = faceSizes;
+        // Neighbouring faces meet at the same points: each point is placed once per frame, not once per face.
+        var points = new List<Vector3>();
+        var seen = new Dictionary<Vector3, int>();
+        CornerPoints = new ushort[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            if (!seen.TryGetValue(corners[i], out int at))
+            {
+                at = points.Count;
+                seen.Add(corners[i], at);
+                points.Add(corners[i]);
+            }
+            CornerPoints[i] = (ushort)at;
+        }
+        Points = points.ToArray();
+        int triangles = 0;
+        foreach (byte n in faceSizes) triangles += n - 2;
+        TriangleCount = triangles;
+    }
+
+    /// <summary>The corners of every face, face after face.</summary>
+    public Vector3[] Corners { get; }
+
+    /// <summary>The distinct points the corners sit on.</summary>
+    public Vector3[] Points { get; }
+
+    /// <summary>For each corner, its point in <see cref="Points"/>.</summary>
+    public ushort[] CornerPoints { get; }
+
+    /// <summary>How many corners each face has: 3 or 4.</summary>
+    public byte[] FaceSizes { get; }
+
+    public int TriangleCount { get; }
+}
+
+/// <summary>
+/// The unit primitives. Round shapes come in four levels of detail, chosen by how big they look: the low-poly
+/// style wants facets, and a software rasteriser pays for every triangle.
 /// </summary>
 internal static class UnitMeshes
 {
     public const int LevelCount = 4;
 
-    private static readonly Vector3[][][] meshes = Build();
+    private static readonly UnitMesh[][] meshes = Build();
 
-    /// <summary>Three vertices per triangle.</summary>
-    public static Vector3[] Get(PrimitiveShape shape, int level)
+    public static UnitMesh Get(PrimitiveShape shape, int level)
     {
-        Vector3[][] levels = meshes[(int)shape];
+        UnitMesh[] levels = meshes[(int)shape];
         return levels[Math.Clamp(level, 0, levels.Length - 1)];
     }
 
@@ -29,9 +74,9 @@ internal static class UnitMeshes
     /// </summary>
     public static int LevelFor(float radiusPixels) => radiusPixels > 80f ? 0 : radiusPixels > 32f ? 1 : radiusPixels > 12f ? 2 : 3;
 
-    private static Vector3[][][] Build()
+    private static UnitMesh[][] Build()
     {
-        var all = new Vector3[6][][];
+        var all = new UnitMesh[6][];
         all[(int)PrimitiveShape.Cube] = [Cube()];
         all[(int)PrimitiveShape.Plane] = [Plane()];
         all[(int)PrimitiveShape.Sphere] = [Sphere(12, 8), Sphere(9, 6), Sphere(6, 4), Sphere(5, 3)];
@@ -41,18 +86,39 @@ internal static class UnitMeshes
         return all;
     }
 
-    private static Vector3[] Plane()
+    private sealed class Faces
     {
-        var tris = new List<Vector3>();
-        Vector3 a = new(-0.5f, 0, -0.5f), b = new(0.5f, 0, -0.5f), c = new(0.5f, 0, 0.5f), d = new(-0.5f, 0, 0.5f);
-        AddOutward(tris, a, b, c, Vector3.UnitY);
-        AddOutward(tris, a, c, d, Vector3.UnitY);
-        return tris.ToArray();
+        private readonly List<Vector3> corners = new();
+        private readonly List<byte> sizes = new();
+
+        /// <summary>Adds a flat face, wound so its normal points away from the centre (or along <paramref name="outward"/>).</summary>
+        public void Add(ReadOnlySpan<Vector3> face, Vector3 outward)
+        {
+            Vector3 n = Vector3.Cross(face[1] - face[0], face[2] - face[0]);
+            if (n.LengthSquared() < 1e-12f) return;
+            Vector3 centre = Vector3.Zero;
+            foreach (Vector3 p in face) centre += p;
+            Vector3 dir = outward == Vector3.Zero ? centre / face.Length : outward;
+            bool reverse = Vector3.Dot(n, dir) < 0;
+            // Reversed, the first corner stays first, so a fan from it still covers the face.
+            corners.Add(face[0]);
+            for (int i = 1; i < face.Length; i++) corners.Add(face[reverse ? face.Length - i : i]);
+            sizes.Add((byte)face.Length);
+        }
+
+        public UnitMesh ToMesh() => new(corners.ToArray(), sizes.ToArray());
     }
 
-    private static Vector3[] Cube()
+    private static UnitMesh Plane()
     {
-        var tris = new List<Vector3>();
+        var f = new Faces();
+        f.Add([new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)], Vector3.UnitY);
+        return f.ToMesh();
+    }
+
+    private static UnitMesh Cube()
+    {
+        var f = new Faces();
         for (int axis = 0; axis < 3; axis++)
         {
             for (int sign = -1; sign <= 1; sign += 2)
@@ -63,15 +129,13 @@ internal static class UnitMeshes
                 u[(axis + 1) % 3] = 0.5f;
                 v[(axis + 2) % 3] = 0.5f;
                 Vector3 c = n * 0.5f;
-                Vector3 p0 = c - u - v, p1 = c + u - v, p2 = c + u + v, p3 = c - u + v;
-                AddOutward(tris, p0, p1, p2, n);
-                AddOutward(tris, p0, p2, p3, n);
+                f.Add([c - u - v, c + u - v, c + u + v, c - u + v], n);
             }
         }
-        return tris.ToArray();
+        return f.ToMesh();
     }
 
-    private static Vector3[] Sphere(int segments, int rings)
+    private static UnitMesh Sphere(int segments, int rings)
     {
         var profile = new List<Vector2>();
         for (int i = 0; i <= rings; i++)
@@ -82,7 +146,7 @@ internal static class UnitMeshes
         return Lathe(profile, segments);
     }
 
-    private static Vector3[] Capsule(int segments, int ringsPerEnd)
+    private static UnitMesh Capsule(int segments, int ringsPerEnd)
     {
         var profile = new List<Vector2>();
         for (int i = 0; i <= ringsPerEnd; i++)
@@ -98,16 +162,19 @@ internal static class UnitMeshes
         return Lathe(profile, segments);
     }
 
-    private static Vector3[] Cylinder(int segments) =>
+    private static UnitMesh Cylinder(int segments) =>
         Lathe([new(0, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0, 0.5f)], segments);
 
-    private static Vector3[] Cone(int segments) =>
+    private static UnitMesh Cone(int segments) =>
         Lathe([new(0, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)], segments);
 
-    /// <summary>Turns a profile (radius, height), from the bottom to the top, about the y axis.</summary>
-    private static Vector3[] Lathe(List<Vector2> profile, int segments)
+    /// <summary>
+    /// Turns a profile (radius, height), from the bottom to the top, about the y axis. A band between two rings is
+    /// a row of flat quads (both its edges are level circles); a band ending on the axis is a row of triangles.
+    /// </summary>
+    private static UnitMesh Lathe(List<Vector2> profile, int segments)
     {
-        var tris = new List<Vector3>();
+        var f = new Faces();
         for (int i = 0; i + 1 < profile.Count; i++)
         {
             Vector2 lo = profile[i], hi = profile[i + 1];
@@ -116,29 +183,13 @@ internal static class UnitMeshes
                 // Half a segment of turn puts a flat face, not an edge, toward +z (the way a figure looks).
                 float a0 = MathF.Tau * (s + 0.5f) / segments, a1 = MathF.Tau * (s + 1.5f) / segments;
                 Vector3 l0 = At(lo, a0), l1 = At(lo, a1), h0 = At(hi, a0), h1 = At(hi, a1);
-                if (lo.X < 1e-5f) AddOutward(tris, l0, h0, h1, Vector3.Zero);
-                else if (hi.X < 1e-5f) AddOutward(tris, l0, l1, h0, Vector3.Zero);
-                else
-                {
-                    AddOutward(tris, l0, l1, h1, Vector3.Zero);
-                    AddOutward(tris, l0, h1, h0, Vector3.Zero);
-                }
+                if (lo.X < 1e-5f) f.Add([l0, h0, h1], Vector3.Zero);
+                else if (hi.X < 1e-5f) f.Add([l0, l1, h0], Vector3.Zero);
+                else f.Add([l0, l1, h1, h0], Vector3.Zero);
             }
         }
-        return tris.ToArray();
+        return f.ToMesh();
     }
 
     private static Vector3 At(Vector2 p, float angle) => new(p.X * MathF.Sin(angle), p.Y, p.X * MathF.Cos(angle));
-
-    /// <summary>Adds the triangle wound so its cross product points away from the centre (or along <paramref name="outward"/>).</summary>
-    private static void AddOutward(List<Vector3> tris, Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
-    {
-        Vector3 n = Vector3.Cross(b - a, c - a);
-        if (n.LengthSquared() < 1e-12f) return;
-        Vector3 dir = outward == Vector3.Zero ? (a + b + c) / 3f : outward;
-        if (Vector3.Dot(n, dir) < 0) (b, c) = (c, b);
-        tris.Add(a);
-        tris.Add(b);
-        tris.Add(c);
-    }
 }
