@@ -135,6 +135,7 @@ internal static class GameHost
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
         private readonly Stopwatch clock = new();
+        private TimeSpan cpuAtStart;
         private int appliedTarget = int.MinValue;
         private int frames;
 
@@ -145,7 +146,11 @@ internal static class GameHost
         {
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames) || Raylib.WindowShouldClose();
             // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
-            if (frames == MeasuredFrom(options.Frames)) clock.Restart();
+            if (frames == MeasuredFrom(options.Frames))
+            {
+                clock.Restart();
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             profile?.BeginFrame(frames);
             if (!options.Uncapped && world.Time.TargetFrameRate != appliedTarget)
             {
@@ -187,7 +192,10 @@ internal static class GameHost
             if (options.Frames <= 0) return;
             double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
             int measured = frames - MeasuredFrom(options.Frames);
-            output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}", frames, measured / seconds));
+            // Every thread of the process: the game's own and the software rasteriser's.
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
+            output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}  cpu ms/frame: {2:F2}  cores busy: {3:F2}",
+                frames, measured / seconds, cpuMs / Math.Max(1, measured), cpuMs / 1000.0 / seconds));
             profile?.Print(output);
         }
 

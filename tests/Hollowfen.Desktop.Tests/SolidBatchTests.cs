@@ -85,7 +85,7 @@ public class SolidBatchTests
     }
 
     private static (Vector3 A, Vector3 B, Vector3 C) Triangle(SolidBatch b, int t) =>
-        (b.Positions[b.CornerOf(t, 0)], b.Positions[b.CornerOf(t, 1)], b.Positions[b.CornerOf(t, 2)]);
+        (b.Solid.Positions[b.Solid.CornerOf(t, 0)], b.Solid.Positions[b.Solid.CornerOf(t, 1)], b.Solid.Positions[b.Solid.CornerOf(t, 2)]);
 
     [Theory]
     [InlineData(PrimitiveShape.Cube, 1f)]
@@ -143,7 +143,8 @@ public class SolidBatchTests
         // From above and in front, a cube shows its top and two sides: three quads.
         Assert.Equal(12, b.VertexCount);
         Assert.Equal(6, b.TriangleCount);
-        Assert.Single(b.Chunks);
+        Assert.Single(b.Solid.Chunks);
+        Assert.Empty(b.Ground.Chunks);
     }
 
     [Fact]
@@ -157,16 +158,16 @@ public class SolidBatchTests
         {
             (Vector3 p0, Vector3 p1, Vector3 p2) = Triangle(b, t);
             float y = (p0.Y + p1.Y + p2.Y) / 3f;
-            if (y > 0.49f) top = b.CornerOf(t, 0);
-            else if (MathF.Abs(y) < 0.3f) side = b.CornerOf(t, 0);
+            if (y > 0.49f) top = b.Solid.CornerOf(t, 0);
+            else if (MathF.Abs(y) < 0.3f) side = b.Solid.CornerOf(t, 0);
         }
         Assert.True(top >= 0 && side >= 0);
-        byte topRed = (byte)b.Colors[top], sideRed = (byte)b.Colors[side];
+        byte topRed = (byte)b.Solid.Colors[top], sideRed = (byte)b.Solid.Colors[side];
         Assert.True(topRed > sideRed + 40, $"top {topRed} side {sideRed}");
 
         r.Material.EmissionColor = ColorF.White;
         f.Build(b);
-        Assert.True((byte)b.Colors[side] > 240, "a white flash lights every face");
+        Assert.True((byte)b.Solid.Colors[side] > 240, "a white flash lights every face");
     }
 
     [Fact]
@@ -180,9 +181,11 @@ public class SolidBatchTests
 
         f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), isStatic: true);
         f.Build(b);
-        Assert.Equal(4, b.VertexCount);
-        Assert.Equal(2, b.TriangleCount);
-        Assert.NotEqual(b.WhiteUv, b.Uvs[0]);
+        // The ground is a stream of its own, the one that samples the ground's texture.
+        Assert.Equal(0, b.Solid.VertexCount);
+        Assert.Equal(4, b.Ground.VertexCount);
+        Assert.Equal(2, b.Ground.TriangleCount);
+        Assert.NotEqual(b.WhiteUv, b.Ground.Uvs[0]);
     }
 
     [Fact]
@@ -246,13 +249,13 @@ public class SolidBatchTests
         MeshRenderer torso = f.Mesh(PrimitiveShape.Capsule, new Vector3(0f, 1f, 0f), parent: body.Transform);
         MeshRenderer head = f.Mesh(PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 1f), parent: body.Transform);
         SolidBatch b = f.Build();
-        Vector3 before = b.Positions[0];
+        Vector3 before = b.Solid.Positions[0];
         Assert.Single(b.Shadows);
 
         lag.Offset = new Vector3(0.5f, 0f, -0.25f);
         Assert.Equal(lag.Offset, head.DrawOffset());
         f.Build(b);
-        Assert.Equal(before + View.Mirror(lag.Offset), b.Positions[0]);
+        Assert.Equal(before + View.Mirror(lag.Offset), b.Solid.Positions[0]);
         Assert.Single(b.Shadows);
 
         torso.CastsShadow = head.CastsShadow = false;
@@ -300,19 +303,20 @@ public class SolidBatchTests
         for (int i = 0; i < 900; i++) f.Mesh(PrimitiveShape.Sphere, new Vector3(i % 30 - 15f, 1f, i / 30 - 15f), new Vector3(14f));
         SolidBatch b = f.Build();
 
-        Assert.True(b.Chunks.Count >= 2, $"{b.VertexCount} corners in {b.Chunks.Count} chunk(s)");
+        FaceStream s = b.Solid;
+        Assert.True(s.Chunks.Count >= 2, $"{s.VertexCount} corners in {s.Chunks.Count} chunk(s)");
         int corners = 0, indices = 0;
-        foreach (SolidBatch.Chunk c in b.Chunks)
+        foreach (FaceStream.Chunk c in s.Chunks)
         {
             Assert.Equal(corners, c.FirstVertex);
             Assert.Equal(indices, c.FirstIndex);
-            Assert.InRange(c.VertexCount, 1, SolidBatch.ChunkCorners);
-            for (int i = c.FirstIndex; i < c.FirstIndex + c.IndexCount; i++) Assert.InRange(b.Indices[i], 0, c.VertexCount - 1);
+            Assert.InRange(c.VertexCount, 1, FaceStream.ChunkCorners);
+            for (int i = c.FirstIndex; i < c.FirstIndex + c.IndexCount; i++) Assert.InRange(s.Indices[i], 0, c.VertexCount - 1);
             corners += c.VertexCount;
             indices += c.IndexCount;
         }
-        Assert.Equal(b.VertexCount, corners);
-        Assert.Equal(b.IndexCount, indices);
+        Assert.Equal(s.VertexCount, corners);
+        Assert.Equal(s.IndexCount, indices);
     }
 }
 

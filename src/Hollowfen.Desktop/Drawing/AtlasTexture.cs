@@ -137,98 +137,139 @@ internal sealed class GroundTexture : IDisposable
 }
 
 /// <summary>
-/// Owns the graphics card's copy of the solid batch: one set of dynamic buffers per chunk of the batch, refilled
-/// each frame and drawn with one indexed call each (indexed, because a software rasteriser takes a long plain
-/// triangle list in small runs and pays for each), blending off, textured with the ground tile.
+/// Owns the graphics card's copy of the solid batch: for each of its two streams one set of dynamic buffers per
+/// chunk, refilled each frame and drawn with one indexed call each (indexed, because a software rasteriser takes a
+/// long plain triangle list in small runs and pays for each), blending off. The standing things are drawn with a
+/// shader that only passes their corners' colours on, the flat ground after them with its texture.
 /// </summary>
 internal sealed class SolidMesh : IDisposable
 {
-    private readonly List<Mesh> meshes = new();
-    private readonly List<int> capacities = new();
-    private readonly int initialCapacity;
-    private Material material;
+    private const string ColourVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string ColourFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private readonly Buffers solid, ground;
+    private Material colourMaterial, groundMaterial;
     private bool disposed;
 
-    public unsafe SolidMesh(GroundTexture ground, int initialCapacity = 16 * 1024)
+    public unsafe SolidMesh(GroundTexture groundTexture, int initialCapacity = 16 * 1024)
     {
-        this.initialCapacity = initialCapacity;
-        material = Raylib.LoadMaterialDefault();
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = ground.Texture;
+        solid = new Buffers(initialCapacity, withUvs: false);
+        ground = new Buffers(initialCapacity / 4, withUvs: true);
+        groundMaterial = Raylib.LoadMaterialDefault();
+        groundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = groundTexture.Texture;
+        colourMaterial = Raylib.LoadMaterialDefault();
+        Shader shader = Raylib.LoadShaderFromMemory(ColourVertexShader, ColourFragmentShader);
+        // Without the shader (a card that refuses it) the default one draws the same colours, a little slower.
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) colourMaterial.Shader = shader;
     }
 
-    /// <summary>Corners and indices one set of buffers takes for <paramref name="corners"/> corners: a quad face has six indices to four corners.</summary>
-    private static int IndicesFor(int corners) => corners * 3 / 2 + 3;
-
-    private static unsafe Mesh Allocate(int corners)
+    public void Draw(SolidBatch batch)
     {
-        int indices = IndicesFor(corners);
-        var mesh = new Mesh
-        {
-            VertexCount = corners,
-            TriangleCount = indices / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(corners * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(corners * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
-        };
-        Raylib.UploadMesh(ref mesh, true);
-        return mesh;
-    }
-
-    public unsafe void Draw(SolidBatch batch)
-    {
-        IReadOnlyList<SolidBatch.Chunk> chunks = batch.Chunks;
-        if (chunks.Count == 0) return;
         Rlgl.DisableColorBlend();
-        fixed (System.Numerics.Vector3* p = batch.Positions)
-        fixed (System.Numerics.Vector2* t = batch.Uvs)
-        fixed (uint* c = batch.Colors)
-        fixed (ushort* i = batch.Indices)
-        {
-            for (int k = 0; k < chunks.Count; k++)
-            {
-                SolidBatch.Chunk chunk = chunks[k];
-                Mesh mesh = Buffers(k, chunk.VertexCount, chunk.IndexCount);
-                Raylib.UpdateMeshBuffer(mesh, 0, p + chunk.FirstVertex, chunk.VertexCount * 12, 0);
-                Raylib.UpdateMeshBuffer(mesh, 1, t + chunk.FirstVertex, chunk.VertexCount * 8, 0);
-                Raylib.UpdateMeshBuffer(mesh, 3, c + chunk.FirstVertex, chunk.VertexCount * 4, 0);
-                Raylib.UpdateMeshBuffer(mesh, 6, i + chunk.FirstIndex, chunk.IndexCount * 2, 0);
-                mesh.VertexCount = chunk.VertexCount;
-                mesh.TriangleCount = chunk.IndexCount / 3;
-                Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
-            }
-        }
+        solid.Draw(batch.Solid, colourMaterial);
+        ground.Draw(batch.Ground, groundMaterial);
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>The buffers of chunk <paramref name="k"/>, grown (up to a chunk's most) when this frame's chunk is bigger.</summary>
-    private Mesh Buffers(int k, int corners, int indices)
-    {
-        while (meshes.Count <= k)
-        {
-            meshes.Add(Allocate(initialCapacity));
-            capacities.Add(initialCapacity);
-        }
-        if (corners > capacities[k] || indices > IndicesFor(capacities[k]))
-        {
-            int size = capacities[k];
-            while (size < corners || IndicesFor(size) < indices) size *= 2;
-            size = Math.Min(size, SolidBatch.ChunkCorners);
-            Raylib.UnloadMesh(meshes[k]);
-            meshes[k] = Allocate(size);
-            capacities[k] = size;
-        }
-        return meshes[k];
     }
 
     public unsafe void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        foreach (Mesh m in meshes) Raylib.UnloadMesh(m);
-        meshes.Clear();
-        // The material's texture belongs to the ground texture's owner; only the map list is ours to free.
-        Raylib.MemFree(material.Maps);
-        material.Maps = null;
+        solid.Dispose();
+        ground.Dispose();
+        if (colourMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colourMaterial.Shader);
+        // The ground material's texture belongs to the ground texture's owner; only the map lists are ours to free.
+        Raylib.MemFree(colourMaterial.Maps);
+        colourMaterial.Maps = null;
+        Raylib.MemFree(groundMaterial.Maps);
+        groundMaterial.Maps = null;
+    }
+
+    /// <summary>The card's buffers of one stream, one set per chunk, grown (up to a chunk's most) as the chunks grow.</summary>
+    private sealed class Buffers(int initialCapacity, bool withUvs) : IDisposable
+    {
+        private readonly List<Mesh> meshes = new();
+        private readonly List<int> capacities = new();
+
+        /// <summary>Index room for <paramref name="corners"/> corners: a quad face has six indices to four corners.</summary>
+        private static int IndicesFor(int corners) => corners * 3 / 2 + 3;
+
+        public unsafe void Draw(FaceStream stream, Material material)
+        {
+            IReadOnlyList<FaceStream.Chunk> chunks = stream.Chunks;
+            if (chunks.Count == 0) return;
+            fixed (System.Numerics.Vector3* p = stream.Positions)
+            fixed (System.Numerics.Vector2* t = stream.Uvs)
+            fixed (uint* c = stream.Colors)
+            fixed (ushort* i = stream.Indices)
+            {
+                for (int k = 0; k < chunks.Count; k++)
+                {
+                    FaceStream.Chunk chunk = chunks[k];
+                    Mesh mesh = For(k, chunk.VertexCount, chunk.IndexCount);
+                    Raylib.UpdateMeshBuffer(mesh, 0, p + chunk.FirstVertex, chunk.VertexCount * 12, 0);
+                    if (withUvs) Raylib.UpdateMeshBuffer(mesh, 1, t + chunk.FirstVertex, chunk.VertexCount * 8, 0);
+                    Raylib.UpdateMeshBuffer(mesh, 3, c + chunk.FirstVertex, chunk.VertexCount * 4, 0);
+                    Raylib.UpdateMeshBuffer(mesh, 6, i + chunk.FirstIndex, chunk.IndexCount * 2, 0);
+                    mesh.VertexCount = chunk.VertexCount;
+                    mesh.TriangleCount = chunk.IndexCount / 3;
+                    Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
+                }
+            }
+        }
+
+        private Mesh For(int k, int corners, int indices)
+        {
+            while (meshes.Count <= k)
+            {
+                meshes.Add(Allocate(initialCapacity));
+                capacities.Add(initialCapacity);
+            }
+            if (corners > capacities[k] || indices > IndicesFor(capacities[k]))
+            {
+                int size = capacities[k];
+                while (size < corners || IndicesFor(size) < indices) size *= 2;
+                size = Math.Min(size, FaceStream.ChunkCorners);
+                Raylib.UnloadMesh(meshes[k]);
+                meshes[k] = Allocate(size);
+                capacities[k] = size;
+            }
+            return meshes[k];
+        }
+
+        private unsafe Mesh Allocate(int corners)
+        {
+            int indices = IndicesFor(corners);
+            var mesh = new Mesh
+            {
+                VertexCount = corners,
+                TriangleCount = indices / 3,
+                Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float))),
+                TexCoords = withUvs ? (float*)Raylib.MemAlloc((uint)(corners * 2 * sizeof(float))) : null,
+                Colors = (byte*)Raylib.MemAlloc((uint)(corners * 4)),
+                Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
+            };
+            Raylib.UploadMesh(ref mesh, true);
+            return mesh;
+        }
+
+        public void Dispose()
+        {
+            foreach (Mesh m in meshes) Raylib.UnloadMesh(m);
+            meshes.Clear();
+        }
     }
 }

@@ -12,11 +12,13 @@ internal readonly record struct Blob(Vector3 Centre, float RadiusX, float Radius
 /// mirrored corners with a colour per face, plus the indices of its triangles. Faces turned away from the eye are
 /// left out here: the card would cull them anyway, but only after shading their corners and setting them up, which
 /// on a software rasteriser is most of a triangle's cost, and a closed solid turns about half its faces away.
-/// Static renderers are lit once into cells of the ground and copied while their cell is in view; a moving one
-/// is written straight into the batch while it keeps changing, and copied from its own lit faces once it rests.
-/// Also gathers the blob shadows. Knows nothing of the graphics library, so tests can look at what it builds.
+/// Flat ground goes into a stream of its own, drawn last and textured; everything else takes its colour from its
+/// corners alone, so its pixels sample no texture. Static renderers are lit once into cells of the ground and
+/// copied while their cell is in view; a moving one is written straight into the batch while it keeps changing,
+/// and copied from its own lit faces once it rests. Also gathers the blob shadows. Knows nothing of the graphics
+/// library, so tests can look at what it builds.
 /// </summary>
-internal sealed class SolidBatch : Faces.ITarget
+internal sealed class SolidBatch
 {
     /// <summary>World units covered by one repeat of the ground texture.</summary>
     public const float GroundTile = 16f;
@@ -30,52 +32,34 @@ internal sealed class SolidBatch : Faces.ITarget
     /// <summary>Static scenery is lit at this detail level whatever the distance, so it is lit only once.</summary>
     public const int StaticLevel = 1;
 
-    /// <summary>Corners one chunk may hold: its indices are 16-bit.</summary>
-    public const int ChunkCorners = ushort.MaxValue + 1;
-
     private const float ShadowAlpha = 0.5f;
 
     private readonly StaticScenery statics = new();
     private readonly Dictionary<object, int> shadowGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Blob> shadows = new();
     private readonly List<ShadowBox> boxes = new();
-    private readonly List<Chunk> chunks = new();
-    private int chunkVertex, chunkIndex;
-
-    /// <summary>A run of the batch drawn with one call; its indices count from its own first corner.</summary>
-    internal readonly record struct Chunk(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
     public SolidBatch(int maxVertices = 3 * 120_000)
     {
         MaxVertices = maxVertices;
-        Positions = new Vector3[4096];
-        Colors = new uint[4096];
-        Uvs = new Vector2[4096];
-        Indices = new ushort[6144];
     }
 
-    /// <summary>Texture coordinate of a pure white texel: everything but the ground samples only it.</summary>
+    /// <summary>Texture coordinate of a pure white texel (kept for things drawn with the ground's texture).</summary>
     public Vector2 WhiteUv { get; set; } = new(0f, 0f);
 
+    /// <summary>Corners the two streams may hold together.</summary>
     public int MaxVertices { get; }
 
-    public Vector3[] Positions { get; private set; }
+    /// <summary>Everything but the flat ground: coloured by its corners.</summary>
+    public FaceStream Solid { get; } = new();
 
-    public uint[] Colors { get; private set; }
+    /// <summary>Flat ground (planes), textured with the ground tile; drawn after the rest, so what stands on it hides it.</summary>
+    public FaceStream Ground { get; } = new();
 
-    public Vector2[] Uvs { get; private set; }
+    /// <summary>Corners written this frame, both streams.</summary>
+    public int VertexCount => Solid.VertexCount + Ground.VertexCount;
 
-    public ushort[] Indices { get; private set; }
-
-    /// <summary>Corners written this frame.</summary>
-    public int VertexCount { get; private set; }
-
-    /// <summary>Indices written this frame (three per triangle).</summary>
-    public int IndexCount { get; private set; }
-
-    public int TriangleCount => IndexCount / 3;
-
-    public IReadOnlyList<Chunk> Chunks => chunks;
+    public int TriangleCount => Solid.TriangleCount + Ground.TriangleCount;
 
     /// <summary>Of <see cref="VertexCount"/>, the corners of moving things (the rest is static scenery).</summary>
     public int MovingVertices { get; private set; }
@@ -94,27 +78,13 @@ internal sealed class SolidBatch : Faces.ITarget
 
     public IReadOnlyList<Blob> Shadows => shadows;
 
-    /// <summary>The batch position of corner <paramref name="corner"/> (0–2) of triangle <paramref name="triangle"/>.</summary>
-    public int CornerOf(int triangle, int corner)
-    {
-        int index = triangle * 3 + corner;
-        for (int i = 0; i < chunks.Count; i++)
-        {
-            Chunk c = chunks[i];
-            if (index < c.FirstIndex + c.IndexCount) return c.FirstVertex + Indices[index];
-        }
-        throw new ArgumentOutOfRangeException(nameof(triangle));
-    }
-
     public void Build(RenderRegistry registry, in View view, in Lighting lighting)
     {
-        VertexCount = 0;
-        IndexCount = 0;
+        Solid.Clear();
+        Ground.Clear();
         OverBudget = 0;
         Relit = 0;
         MovingMeshes = 0;
-        chunks.Clear();
-        chunkVertex = chunkIndex = 0;
         shadows.Clear();
         boxes.Clear();
         shadowGroups.Clear();
@@ -136,19 +106,20 @@ internal sealed class SolidBatch : Faces.ITarget
             MovingMeshes++;
             int level = UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre));
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
-            if (!Reserve(unit.Corners.Length)) continue;
+            FaceStream into = r.Shape == PrimitiveShape.Plane ? Ground : Solid;
+            if (!Reserve(into, unit.Corners.Length)) continue;
             switch (cache.Settle(r, level, lighting, WhiteUv))
             {
                 case MeshCache.State.Changed:
                     Relit++;
-                    LightInto(r, offset, unit, lighting, eye);
+                    LightInto(into, r, offset, unit, lighting, eye);
                     break;
                 case MeshCache.State.Resting:
                     cache.Light(r, level, lighting, WhiteUv);
-                    Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
+                    into.Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
                     break;
                 default:
-                    Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
+                    into.Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
                     break;
             }
         }
@@ -158,10 +129,11 @@ internal sealed class SolidBatch : Faces.ITarget
         {
             StaticScenery.Cell cell = statics.Cells[c];
             if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
-            if (!Reserve(cell.CornerCount)) continue;
-            Copy(statics.Lit, cell.FirstFace, cell.FaceCount, cell.FirstCorner, Vector3.Zero, eye);
+            CopyStatic(Solid, statics.Standing, cell.Standing, eye);
+            CopyStatic(Ground, statics.Flat, cell.Flat, eye);
         }
-        CloseChunk();
+        Solid.CloseChunk();
+        Ground.CloseChunk();
         for (int i = 0; i < statics.Shadows.Count; i++)
         {
             Blob b = statics.Shadows[i];
@@ -175,124 +147,30 @@ internal sealed class SolidBatch : Faces.ITarget
         }
     }
 
+    private void CopyStatic(FaceStream into, LitFaces lit, StaticScenery.Range range, Vector3 eye)
+    {
+        if (range.FaceCount == 0 || !Reserve(into, range.CornerCount)) return;
+        into.Copy(lit, range.FirstFace, range.FaceCount, range.FirstCorner, Vector3.Zero, eye);
+    }
+
     /// <summary>Lights a renderer that keeps changing straight into the batch, where it is drawn this frame.</summary>
-    private void LightInto(MeshRenderer r, Vector3 offset, UnitMesh unit, in Lighting lighting, Vector3 eye)
+    private void LightInto(FaceStream into, MeshRenderer r, Vector3 offset, UnitMesh unit, in Lighting lighting, Vector3 eye)
     {
         Matrix4x4 m = r.Transform.LocalToWorld;
         m.Translation += offset;
-        Faces.Light(r, m, unit, lighting, WhiteUv, cull: true, eye, this);
+        Faces.Light(r, m, unit, lighting, WhiteUv, cull: true, eye, into);
     }
 
-    /// <summary>
-    /// Makes room for up to <paramref name="corners"/> more corners in the current chunk (starting a new chunk if
-    /// they would not fit its 16-bit indices); false, counted, when the budget is spent.
-    /// </summary>
-    private bool Reserve(int corners)
+    /// <summary>Makes room for up to <paramref name="corners"/> more corners; false, counted, when the budget is spent.</summary>
+    private bool Reserve(FaceStream into, int corners)
     {
         if (VertexCount + corners > MaxVertices)
         {
             OverBudget++;
             return false;
         }
-        if (VertexCount - chunkVertex + corners > ChunkCorners) CloseChunk();
-        EnsureCapacity(VertexCount + corners, IndexCount + corners * 3 / 2 + 3);
+        into.Reserve(corners);
         return true;
-    }
-
-    private void CloseChunk()
-    {
-        if (IndexCount > chunkIndex) chunks.Add(new Chunk(chunkVertex, VertexCount - chunkVertex, chunkIndex, IndexCount - chunkIndex));
-        chunkVertex = VertexCount;
-        chunkIndex = IndexCount;
-    }
-
-    /// <summary>One face's corners (mirrored, wound for the card) and its triangles' indices.</summary>
-    void Faces.ITarget.Face(in Faces.Corners f) => Emit(f.Size, f.Colour, f.A, f.B, f.C, f.D, f.Ua, f.Ub, f.Uc, f.Ud);
-
-    private void Emit(int size, uint colour, in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d, in Vector2 ua, in Vector2 ub, in Vector2 uc, in Vector2 ud)
-    {
-        int w = VertexCount;
-        Vector3[] p = Positions;
-        uint[] col = Colors;
-        Vector2[] uv = Uvs;
-        p[w] = a;
-        p[w + 1] = b;
-        p[w + 2] = c;
-        col[w] = col[w + 1] = col[w + 2] = colour;
-        uv[w] = ua;
-        uv[w + 1] = ub;
-        uv[w + 2] = uc;
-        ushort[] idx = Indices;
-        int k = IndexCount;
-        ushort first = (ushort)(w - chunkVertex);
-        idx[k] = first;
-        idx[k + 1] = (ushort)(first + 1);
-        idx[k + 2] = (ushort)(first + 2);
-        if (size == 4)
-        {
-            p[w + 3] = d;
-            col[w + 3] = colour;
-            uv[w + 3] = ud;
-            idx[k + 3] = first;
-            idx[k + 4] = (ushort)(first + 2);
-            idx[k + 5] = (ushort)(first + 3);
-        }
-        VertexCount = w + size;
-        IndexCount = k + (size == 4 ? 6 : 3);
-    }
-
-    /// <summary>Copies the lit faces that face the eye, moved by <paramref name="offset"/>.</summary>
-    private void Copy(LitFaces lit, int firstFace, int faceCount, int firstCorner, Vector3 offset, Vector3 eye)
-    {
-        Vector3 o = View.Mirror(offset);
-        // Tested where the copy will be drawn: moving the corners by o is moving the eye by -o.
-        Vector3 from = View.Mirror(eye) - o;
-        Vector3[] pos = lit.Positions, normals = lit.Normals;
-        uint[] col = lit.Colors;
-        Vector2[] uv = lit.Uvs;
-        byte[] sizes = lit.Sizes;
-        int c = firstCorner;
-        int end = firstFace + faceCount;
-        for (int f = firstFace; f < end; f++)
-        {
-            int n = sizes[f];
-            if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-            {
-                Vector3 d = n == 4 ? pos[c + 3] + o : default;
-                Vector2 ud = n == 4 ? uv[c + 3] : default;
-                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, d, uv[c], uv[c + 1], uv[c + 2], ud);
-            }
-            c += n;
-        }
-    }
-
-    private void EnsureCapacity(int corners, int indices)
-    {
-        if (corners > Positions.Length)
-        {
-            int size = Grown(Positions.Length, corners);
-            var p = Positions;
-            var c = Colors;
-            var u = Uvs;
-            Array.Resize(ref p, size);
-            Array.Resize(ref c, size);
-            Array.Resize(ref u, size);
-            Positions = p;
-            Colors = c;
-            Uvs = u;
-        }
-        if (indices > Indices.Length)
-        {
-            var i = Indices;
-            Array.Resize(ref i, Grown(i.Length, indices));
-            Indices = i;
-        }
-    }
-
-    private static int Grown(int size, int needed)
-    {
-        while (size < needed) size *= 2;
-        return size;
     }
 
     private void AddShadowBox(MeshRenderer r, MeshCache cache, Vector3 offset)
@@ -454,6 +332,18 @@ internal sealed class LitFaces : Faces.ITarget
             Array.Resize(ref Normals, size);
             Array.Resize(ref Sizes, size);
         }
+    }
+
+    /// <summary>Appends all of another set's faces (room made for them beforehand).</summary>
+    public void Append(LitFaces other)
+    {
+        Array.Copy(other.Positions, 0, Positions, CornerCount, other.CornerCount);
+        Array.Copy(other.Colors, 0, Colors, CornerCount, other.CornerCount);
+        Array.Copy(other.Uvs, 0, Uvs, CornerCount, other.CornerCount);
+        Array.Copy(other.Normals, 0, Normals, FaceCount, other.FaceCount);
+        Array.Copy(other.Sizes, 0, Sizes, FaceCount, other.FaceCount);
+        CornerCount += other.CornerCount;
+        FaceCount += other.FaceCount;
     }
 
     /// <summary>Appends a face already made room for.</summary>

@@ -10,7 +10,10 @@ namespace Hollowfen.Desktop.Drawing;
 /// </summary>
 internal sealed class StaticScenery
 {
-    internal readonly record struct Cell(int FirstFace, int FaceCount, int FirstCorner, int CornerCount, Vector3 Centre, float Radius);
+    /// <summary>A cell's faces in one of the two sets.</summary>
+    internal readonly record struct Range(int FirstFace, int FaceCount, int FirstCorner, int CornerCount);
+
+    internal readonly record struct Cell(Range Standing, Range Flat, Vector3 Centre, float Radius);
 
     private readonly List<Cell> cells = new();
     private readonly List<Blob> shadows = new();
@@ -25,8 +28,11 @@ internal sealed class StaticScenery
     private Lighting builtLighting;
     private Vector2 builtWhite;
 
-    /// <summary>Every static face, cell after cell.</summary>
-    public LitFaces Lit { get; } = new();
+    /// <summary>Every static face but the flat ground's, cell after cell.</summary>
+    public LitFaces Standing { get; } = new();
+
+    /// <summary>The faces of the flat ground (planes), cell after cell.</summary>
+    public LitFaces Flat { get; } = new();
 
     public IReadOnlyList<Cell> Cells => cells;
 
@@ -66,15 +72,23 @@ internal sealed class StaticScenery
         members.Clear();
         groups.Clear();
         boxes.Clear();
-        int corners = 0, faces = 0;
+        int corners = 0, faces = 0, flatCorners = 0, flatFaces = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
             if (!r.IsStatic) continue;
             members.Add(r);
             UnitMesh unit = UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel);
-            corners += unit.Corners.Length;
-            faces += unit.FaceSizes.Length;
+            if (r.Shape == PrimitiveShape.Plane)
+            {
+                flatCorners += unit.Corners.Length;
+                flatFaces += unit.FaceSizes.Length;
+            }
+            else
+            {
+                corners += unit.Corners.Length;
+                faces += unit.FaceSizes.Length;
+            }
         }
         // Map cells switching on and off change the set often: the sort arrays are kept, and each renderer keeps
         // its lit triangles, so a rebuild mostly copies.
@@ -93,10 +107,11 @@ internal sealed class StaticScenery
         }
         Array.Sort(keys, order, 0, count);
         Array.Clear(order, count, order.Length - count);
-        LitFaces all = Lit;
-        all.Clear();
-        all.Ensure(corners, faces);
-        int cellFace = 0, cellCorner = 0;
+        Standing.Clear();
+        Standing.Ensure(corners, faces);
+        Flat.Clear();
+        Flat.Ensure(flatCorners, flatFaces);
+        int cellFace = 0, cellCorner = 0, flatFace = 0, flatCorner = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
@@ -107,14 +122,7 @@ internal sealed class StaticScenery
             // The renderer's own cache relights it only when its transform, material, shape or the light change.
             SolidBatch.MeshCache lit = SolidBatch.MeshCache.Of(r);
             lit.Light(r, SolidBatch.StaticLevel, lighting, whiteUv);
-            LitFaces one = lit.Lit;
-            Array.Copy(one.Positions, 0, all.Positions, all.CornerCount, one.CornerCount);
-            Array.Copy(one.Colors, 0, all.Colors, all.CornerCount, one.CornerCount);
-            Array.Copy(one.Uvs, 0, all.Uvs, all.CornerCount, one.CornerCount);
-            Array.Copy(one.Normals, 0, all.Normals, all.FaceCount, one.FaceCount);
-            Array.Copy(one.Sizes, 0, all.Sizes, all.FaceCount, one.FaceCount);
-            all.CornerCount += one.CornerCount;
-            all.FaceCount += one.FaceCount;
+            (r.Shape == PrimitiveShape.Plane ? Flat : Standing).Append(lit.Lit);
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -132,9 +140,13 @@ internal sealed class StaticScenery
             if (cellEnds)
             {
                 Vector3 c = (min + max) * 0.5f;
-                cells.Add(new Cell(cellFace, all.FaceCount - cellFace, cellCorner, all.CornerCount - cellCorner, c, ((max - min) * 0.5f).Length()));
-                cellFace = all.FaceCount;
-                cellCorner = all.CornerCount;
+                var standing = new Range(cellFace, Standing.FaceCount - cellFace, cellCorner, Standing.CornerCount - cellCorner);
+                var flat = new Range(flatFace, Flat.FaceCount - flatFace, flatCorner, Flat.CornerCount - flatCorner);
+                cells.Add(new Cell(standing, flat, c, ((max - min) * 0.5f).Length()));
+                cellFace = Standing.FaceCount;
+                cellCorner = Standing.CornerCount;
+                flatFace = Flat.FaceCount;
+                flatCorner = Flat.CornerCount;
                 min = new Vector3(float.MaxValue);
                 max = new Vector3(float.MinValue);
             }

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Hollowfen.Desktop.Drawing;
+
+/// <summary>
+/// One stream of the solid batch: corners (mirrored), a colour and texture coordinate per corner, and the
+/// triangles' 16-bit indices, split into chunks that each index their own corners. Refilled every frame.
+/// </summary>
+internal sealed class FaceStream : Faces.ITarget
+{
+    /// <summary>Corners one chunk may hold: its indices are 16-bit.</summary>
+    public const int ChunkCorners = ushort.MaxValue + 1;
+
+    private readonly List<Chunk> chunks = new();
+    private int chunkVertex, chunkIndex;
+
+    /// <summary>A run of the stream drawn with one call; its indices count from its own first corner.</summary>
+    internal readonly record struct Chunk(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
+
+    public Vector3[] Positions { get; private set; } = new Vector3[4096];
+
+    public uint[] Colors { get; private set; } = new uint[4096];
+
+    public Vector2[] Uvs { get; private set; } = new Vector2[4096];
+
+    public ushort[] Indices { get; private set; } = new ushort[6144];
+
+    /// <summary>Corners written this frame.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Indices written this frame (three per triangle).</summary>
+    public int IndexCount { get; private set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    public IReadOnlyList<Chunk> Chunks => chunks;
+
+    public void Clear()
+    {
+        VertexCount = IndexCount = 0;
+        chunks.Clear();
+        chunkVertex = chunkIndex = 0;
+    }
+
+    /// <summary>The position in the stream of corner <paramref name="corner"/> (0–2) of triangle <paramref name="triangle"/>.</summary>
+    public int CornerOf(int triangle, int corner)
+    {
+        int index = triangle * 3 + corner;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            Chunk c = chunks[i];
+            if (index < c.FirstIndex + c.IndexCount) return c.FirstVertex + Indices[index];
+        }
+        throw new ArgumentOutOfRangeException(nameof(triangle));
+    }
+
+    /// <summary>Makes room for up to <paramref name="corners"/> more corners, in a new chunk if the current one could not index them.</summary>
+    public void Reserve(int corners)
+    {
+        if (VertexCount - chunkVertex + corners > ChunkCorners) CloseChunk();
+        EnsureCapacity(VertexCount + corners, IndexCount + corners * 3 / 2 + 3);
+    }
+
+    /// <summary>Ends the frame's last chunk.</summary>
+    public void CloseChunk()
+    {
+        if (IndexCount > chunkIndex) chunks.Add(new Chunk(chunkVertex, VertexCount - chunkVertex, chunkIndex, IndexCount - chunkIndex));
+        chunkVertex = VertexCount;
+        chunkIndex = IndexCount;
+    }
+
+    void Faces.ITarget.Face(in Faces.Corners f) => Emit(f.Size, f.Colour, f.A, f.B, f.C, f.D, f.Ua, f.Ub, f.Uc, f.Ud);
+
+    /// <summary>One face's corners (mirrored, wound for the card) and its triangles' indices: a fan from the first corner.</summary>
+    public void Emit(int size, uint colour, in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d, in Vector2 ua, in Vector2 ub, in Vector2 uc, in Vector2 ud)
+    {
+        int w = VertexCount;
+        Vector3[] p = Positions;
+        uint[] col = Colors;
+        Vector2[] uv = Uvs;
+        p[w] = a;
+        p[w + 1] = b;
+        p[w + 2] = c;
+        col[w] = col[w + 1] = col[w + 2] = colour;
+        uv[w] = ua;
+        uv[w + 1] = ub;
+        uv[w + 2] = uc;
+        ushort[] idx = Indices;
+        int k = IndexCount;
+        ushort first = (ushort)(w - chunkVertex);
+        idx[k] = first;
+        idx[k + 1] = (ushort)(first + 1);
+        idx[k + 2] = (ushort)(first + 2);
+        if (size == 4)
+        {
+            p[w + 3] = d;
+            col[w + 3] = colour;
+            uv[w + 3] = ud;
+            idx[k + 3] = first;
+            idx[k + 4] = (ushort)(first + 2);
+            idx[k + 5] = (ushort)(first + 3);
+        }
+        VertexCount = w + size;
+        IndexCount = k + (size == 4 ? 6 : 3);
+    }
+
+    /// <summary>Copies the lit faces that face the eye (world space), moved by <paramref name="offset"/>.</summary>
+    public void Copy(LitFaces lit, int firstFace, int faceCount, int firstCorner, Vector3 offset, Vector3 eye)
+    {
+        Vector3 o = View.Mirror(offset);
+        // Tested where the copy will be drawn: moving the corners by o is moving the eye by -o.
+        Vector3 from = View.Mirror(eye) - o;
+        Vector3[] pos = lit.Positions, normals = lit.Normals;
+        uint[] col = lit.Colors;
+        Vector2[] uv = lit.Uvs;
+        byte[] sizes = lit.Sizes;
+        int c = firstCorner;
+        int end = firstFace + faceCount;
+        for (int f = firstFace; f < end; f++)
+        {
+            int n = sizes[f];
+            if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
+            {
+                Vector3 d = n == 4 ? pos[c + 3] + o : default;
+                Vector2 ud = n == 4 ? uv[c + 3] : default;
+                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, d, uv[c], uv[c + 1], uv[c + 2], ud);
+            }
+            c += n;
+        }
+    }
+
+    private void EnsureCapacity(int corners, int indices)
+    {
+        if (corners > Positions.Length)
+        {
+            int size = Grown(Positions.Length, corners);
+            var p = Positions;
+            var c = Colors;
+            var u = Uvs;
+            Array.Resize(ref p, size);
+            Array.Resize(ref c, size);
+            Array.Resize(ref u, size);
+            Positions = p;
+            Colors = c;
+            Uvs = u;
+        }
+        if (indices > Indices.Length)
+        {
+            var i = Indices;
+            Array.Resize(ref i, Grown(i.Length, indices));
+            Indices = i;
+        }
+    }
+
+    private static int Grown(int size, int needed)
+    {
+        while (size < needed) size *= 2;
+        return size;
+    }
+}
