@@ -360,3 +360,38 @@ public class SteadyFrameTests
         for (int i = 1; i < sorted.Count; i++) Assert.True(sorted[i - 1].SortOrder <= sorted[i].SortOrder);
     }
 }
+
+public class LightingTests
+{
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.799f)]
+    [InlineData(0.8f)]
+    [InlineData(0.801f)]
+    [InlineData(0.95f)]
+    [InlineData(1.2f)]
+    [InlineData(2.5f)]
+    [InlineData(7f)]
+    [InlineData(float.PositiveInfinity)]
+    public void The_shoulder_table_gives_the_curves_byte_within_one(float v)
+    {
+        int exact = Lighting.ToByte(Lighting.ShoulderExact(v));
+
+        Assert.InRange(Lighting.Shoulder(v), exact - 1, exact + 1);
+    }
+
+    [Fact]
+    public void The_shoulder_never_darkens_a_brighter_channel()
+    {
+        byte last = 0;
+        for (float v = 0f; v < 3.5f; v += 0.0007f)
+        {
+            byte b = Lighting.Shoulder(v);
+            Assert.True(b >= last, $"{v}: {b} after {last}");
+            last = b;
+        }
+        Assert.InRange(last, 250, 255);
+    }
+}

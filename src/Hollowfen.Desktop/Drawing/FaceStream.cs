@@ -58,7 +58,8 @@ internal sealed class FaceStream : Faces.ITarget
     public void Reserve(int corners)
     {
         if (VertexCount - chunkVertex + corners > ChunkCorners) CloseChunk();
-        EnsureCapacity(VertexCount + corners, IndexCount + corners * 3 / 2 + 3);
+        // A face writes four corners and six indices whatever its size: room for a last triangle's spares.
+        EnsureCapacity(VertexCount + corners + 1, IndexCount + corners * 3 / 2 + 6);
     }
 
     /// <summary>Ends the frame's last chunk.</summary>
@@ -71,7 +72,11 @@ internal sealed class FaceStream : Faces.ITarget
 
     void Faces.ITarget.Face(in Faces.Corners f) => Emit(f.Size, f.Colour, f.A, f.B, f.C, f.D, f.Ua, f.Ub, f.Uc, f.Ud);
 
-    /// <summary>One face's corners (mirrored, wound for the card) and its triangles' indices: a fan from the first corner.</summary>
+    /// <summary>
+    /// One face's corners (mirrored, wound for the card) and its triangles' indices: a fan from the first corner.
+    /// All four corners and both triangles are written whatever the face's size, and only its own are counted: the
+    /// next face writes over the rest. Sizes alternate within a shape, and a jump on them would be mispredicted.
+    /// </summary>
     public void Emit(int size, uint colour, in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d, in Vector2 ua, in Vector2 ub, in Vector2 uc, in Vector2 ud)
     {
         int w = VertexCount;
@@ -81,27 +86,23 @@ internal sealed class FaceStream : Faces.ITarget
         p[w] = a;
         p[w + 1] = b;
         p[w + 2] = c;
-        col[w] = col[w + 1] = col[w + 2] = colour;
+        p[w + 3] = d;
+        col[w] = col[w + 1] = col[w + 2] = col[w + 3] = colour;
         uv[w] = ua;
         uv[w + 1] = ub;
         uv[w + 2] = uc;
+        uv[w + 3] = ud;
         ushort[] idx = Indices;
         int k = IndexCount;
         ushort first = (ushort)(w - chunkVertex);
         idx[k] = first;
         idx[k + 1] = (ushort)(first + 1);
         idx[k + 2] = (ushort)(first + 2);
-        if (size == 4)
-        {
-            p[w + 3] = d;
-            col[w + 3] = colour;
-            uv[w + 3] = ud;
-            idx[k + 3] = first;
-            idx[k + 4] = (ushort)(first + 2);
-            idx[k + 5] = (ushort)(first + 3);
-        }
+        idx[k + 3] = first;
+        idx[k + 4] = (ushort)(first + 2);
+        idx[k + 5] = (ushort)(first + 3);
         VertexCount = w + size;
-        IndexCount = k + (size == 4 ? 6 : 3);
+        IndexCount = k + (size - 2) * 3;
     }
 
     /// <summary>Copies the lit faces that face the eye (world space), moved by <paramref name="offset"/>.</summary>
@@ -119,12 +120,9 @@ internal sealed class FaceStream : Faces.ITarget
         for (int f = firstFace; f < end; f++)
         {
             int n = sizes[f];
+            // The kept faces have a spare corner after their last (see LitFaces), read here for a triangle's fourth.
             if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-            {
-                Vector3 d = n == 4 ? pos[c + 3] + o : default;
-                Vector2 ud = n == 4 ? uv[c + 3] : default;
-                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, d, uv[c], uv[c + 1], uv[c + 2], ud);
-            }
+                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
             c += n;
         }
     }

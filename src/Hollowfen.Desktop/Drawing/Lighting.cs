@@ -28,21 +28,49 @@ internal readonly record struct Lighting(Vector3 ToLight, Vector3 LightColor, Ve
     /// <summary>The colour of a face with unit normal <paramref name="n"/>, packed as RGBA bytes.</summary>
     public uint Shade(Vector3 n, Vector3 baseColor, Vector3 emission, byte alpha)
     {
+        // Every face of every moving thing is shaded each frame, so this stays free of branches: faces of one
+        // mesh go either side of each bend, and a mispredicted jump costs more than the arithmetic.
         float ndl = Vector3.Dot(n, ToLight);
-        float wrap = Math.Clamp((ndl + 0.3f) * (1f / 1.3f), 0f, 1f);
+        float wrap = float.MinNative(float.MaxNative((ndl + 0.3f) * (1f / 1.3f), 0f), 1f);
         Vector3 lit = Ambient + LightColor * wrap;
         Vector3 c = baseColor * lit + emission;
-        return Pack(Shoulder(c.X), Shoulder(c.Y), Shoulder(c.Z), alpha);
+        return Shoulder(c.X) | ((uint)Shoulder(c.Y) << 8) | ((uint)Shoulder(c.Z) << 16) | ((uint)alpha << 24);
     }
 
-    private static float Shoulder(float v)
+    /// <summary>What the shoulder adds to the knee's byte, over 0..<see cref="ShoulderSpan"/> above the knee in <see cref="ShoulderSteps"/> steps.</summary>
+    private const int ShoulderSteps = 1024;
+
+    private const float Knee = 0.8f, ShoulderSpan = 2f;
+
+    private static readonly byte[] ShoulderBytes = BuildShoulder();
+
+    /// <summary>
+    /// A channel as a byte: linear up to the knee, then easing toward white (0.8 + 0.2·(1 − e^(−5x)) for x above the
+    /// knee), so bright faces keep their hue instead of clipping. Read from a table, one step being far under a byte.
+    /// </summary>
+    internal static byte Shoulder(float v)
     {
-        if (v <= 0.8f) return v < 0f ? 0f : v;
-        return 0.8f + 0.2f * (1f - MathF.Exp(-(v - 0.8f) * 5f));
+        float x = float.MinNative(float.MaxNative(v, 0f), Knee + ShoulderSpan);
+        float linear = float.MinNative(x, Knee);
+        // Below the knee the step is 0, which adds nothing.
+        int step = (int)((x - linear) * (ShoulderSteps / ShoulderSpan));
+        return (byte)((int)(linear * 255f + 0.5f) + ShoulderBytes[step]);
     }
 
-    public static uint Pack(float r, float g, float b, byte a) =>
-        ToByte(r) | ((uint)ToByte(g) << 8) | ((uint)ToByte(b) << 16) | ((uint)a << 24);
+    /// <summary>The exact curve, for the table and for checking it.</summary>
+    internal static float ShoulderExact(float v)
+    {
+        if (v <= Knee) return v < 0f ? 0f : v;
+        return Knee + 0.2f * (1f - MathF.Exp(-(v - Knee) * 5f));
+    }
+
+    private static byte[] BuildShoulder()
+    {
+        var bytes = new byte[ShoulderSteps + 1];
+        byte knee = ToByte(Knee);
+        for (int i = 1; i <= ShoulderSteps; i++) bytes[i] = (byte)(ToByte(ShoulderExact(Knee + (i + 0.5f) * (ShoulderSpan / ShoulderSteps))) - knee);
+        return bytes;
+    }
 
     public static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
 

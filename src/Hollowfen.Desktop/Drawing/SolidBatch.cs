@@ -303,7 +303,11 @@ internal sealed class SolidBatch
     }
 }
 
-/// <summary>Lit faces kept for copying: corners (mirrored), a colour and texture coordinate per corner, a mirrored outward normal and a size per face.</summary>
+/// <summary>
+/// Lit faces kept for copying: corners (mirrored), a colour and texture coordinate per corner, a mirrored outward
+/// normal and a size per face. There is always one spare corner after the last, so a copy may read four corners
+/// of any face.
+/// </summary>
 internal sealed class LitFaces : Faces.ITarget
 {
     public Vector3[] Positions = Array.Empty<Vector3>();
@@ -319,9 +323,9 @@ internal sealed class LitFaces : Faces.ITarget
     /// <summary>Room for this many more corners and faces, keeping what is there.</summary>
     public void Ensure(int corners, int faces)
     {
-        if (CornerCount + corners > Positions.Length)
+        if (CornerCount + corners + 1 > Positions.Length)
         {
-            int size = Math.Max(CornerCount + corners, Positions.Length * 2);
+            int size = Math.Max(CornerCount + corners + 1, Positions.Length * 2);
             Array.Resize(ref Positions, size);
             Array.Resize(ref Colors, size);
             Array.Resize(ref Uvs, size);
@@ -353,16 +357,12 @@ internal sealed class LitFaces : Faces.ITarget
         Positions[w] = f.A;
         Positions[w + 1] = f.B;
         Positions[w + 2] = f.C;
+        Positions[w + 3] = f.D;
         Uvs[w] = f.Ua;
         Uvs[w + 1] = f.Ub;
         Uvs[w + 2] = f.Uc;
-        Colors[w] = Colors[w + 1] = Colors[w + 2] = f.Colour;
-        if (f.Size == 4)
-        {
-            Positions[w + 3] = f.D;
-            Uvs[w + 3] = f.Ud;
-            Colors[w + 3] = f.Colour;
-        }
+        Uvs[w + 3] = f.Ud;
+        Colors[w] = Colors[w + 1] = Colors[w + 2] = Colors[w + 3] = f.Colour;
         CornerCount = w + f.Size;
         Normals[FaceCount] = f.Normal;
         Sizes[FaceCount] = (byte)f.Size;
@@ -399,7 +399,6 @@ internal static class Faces
     public static void Light(MeshRenderer r, in Matrix4x4 m, UnitMesh unit, in Lighting lighting, Vector2 whiteUv, bool cull, Vector3 eye, ITarget target)
     {
         byte[] sizes = unit.FaceSizes;
-        ushort[] corners = unit.CornerPoints;
         Vector3[] local = unit.Points;
         Vector3[] placed = scratch ??= new Vector3[64];
         if (placed.Length < local.Length) placed = scratch = new Vector3[local.Length * 2];
@@ -409,31 +408,25 @@ internal static class Faces
         Vector3 baseColor = Lighting.Rgb(bc);
         Vector3 emission = Lighting.Rgb(ec) * ec.A;
         float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
-        bool mirrored = det < 0f;
+        // The mirror into right-handed space reverses the winding; a mirrored transform reverses it back. Either
+        // way the corners come in the card's winding, so the outward normal is minus their cross product.
+        ushort[] order = det < 0f ? unit.Wound : unit.Reversed;
         bool ground = r.Shape == PrimitiveShape.Plane;
         Corners face = default;
-        int at = 0;
         for (int f = 0; f < sizes.Length; f++)
         {
-            int size = sizes[f];
-            int k = at;
-            at += size;
-            Vector3 a = placed[corners[k]];
-            Vector3 b = placed[corners[k + 1]];
-            Vector3 c = placed[corners[k + 2]];
-            Vector3 n = Vector3.Cross(b - a, c - a);
+            int k = f * 4;
+            Vector3 a = placed[order[k]];
+            Vector3 b = placed[order[k + 1]];
+            Vector3 c = placed[order[k + 2]];
+            Vector3 d = placed[order[k + 3]];
+            Vector3 n = Vector3.Cross(c - a, b - a);
+            // The side the eye is on needs no unit normal: a face turned away costs no square root.
+            if (cull && Vector3.Dot(n, a - eye) >= 0f) continue;
             float len = n.Length();
             if (!(len > 1e-12f)) continue;
-            n /= mirrored ? -len : len;
-            if (cull && Vector3.Dot(n, a - eye) >= 0f) continue;
-            Vector3 d = size == 4 ? placed[corners[k + 3]] : default;
-            // The mirror into right-handed space reverses the winding; a mirrored transform reverses it back.
-            // Reversed, the first corner stays first, so the fan from it still covers the face.
-            if (!mirrored)
-            {
-                if (size == 4) (b, d) = (d, b);
-                else (b, c) = (c, b);
-            }
+            n /= len;
+            int size = sizes[f];
             face.Size = size;
             face.Colour = lighting.Shade(n, baseColor, emission, 255);
             face.Normal = View.Mirror(n);

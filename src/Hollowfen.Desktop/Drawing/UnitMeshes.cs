@@ -30,6 +30,20 @@ internal sealed class UnitMesh
             CornerPoints[i] = (ushort)at;
         }
         Points = points.ToArray();
+        // Four point numbers per face, in the face's own winding and reversed (the first corner kept first); a
+        // triangle repeats its last corner, so lighting and writing treat every face alike, without a jump on its size.
+        Wound = new ushort[faceSizes.Length * 4];
+        Reversed = new ushort[faceSizes.Length * 4];
+        for (int f = 0, k = 0; f < faceSizes.Length; k += faceSizes[f], f++)
+        {
+            int n = faceSizes[f];
+            for (int j = 0; j < 4; j++)
+            {
+                Wound[f * 4 + j] = CornerPoints[k + Math.Min(j, n - 1)];
+                // Reversed: 0, n-1, ..., 1 (and a triangle's 1 again).
+                Reversed[f * 4 + j] = CornerPoints[k + (j == 0 ? 0 : j < n ? n - j : 1)];
+            }
+        }
         int triangles = 0;
         foreach (byte n in faceSizes) triangles += n - 2;
         TriangleCount = triangles;
@@ -43,6 +57,12 @@ internal sealed class UnitMesh
 
     /// <summary>For each corner, its point in <see cref="Points"/>.</summary>
     public ushort[] CornerPoints { get; }
+
+    /// <summary>Each face's four points in its own winding (a triangle's last one twice).</summary>
+    public ushort[] Wound { get; }
+
+    /// <summary>Each face's four points wound the other way round, its first point kept first (a triangle's last one twice).</summary>
+    public ushort[] Reversed { get; }
 
     /// <summary>How many corners each face has: 3 or 4.</summary>
     public byte[] FaceSizes { get; }
