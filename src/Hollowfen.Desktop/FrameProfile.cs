@@ -13,9 +13,9 @@ internal sealed class FrameProfile
 {
     public const int WarmupFrames = 120;
 
-    public enum Phase { Update, SolidBuild, SolidDraw, Quads, WorldCanvases, WorldTexts, Interface, Flush2D, EndDrawing }
+    public enum Phase { Update, SolidBuild, SolidDraw, Quads, WorldCanvases, WorldTexts, Interface, Flush2D, EndDrawing, EndFrame }
 
-    private static readonly string[] Names = ["update", "solid-build", "solid-draw", "quads", "world-canvases", "world-texts", "interface", "2d-flush", "end-drawing"];
+    private static readonly string[] Names = ["update", "solid-build", "solid-draw", "quads", "world-canvases", "world-texts", "interface", "2d-flush", "end-drawing", "end-frame"];
 
     private readonly long[] ticks = new long[Names.Length];
     private int registered;

@@ -181,8 +181,9 @@ internal static class GameHost
                 profile.Mark(FrameProfile.Phase.Flush2D);
             }
             Raylib.EndDrawing();
-            world.EndFrame();
             profile?.Mark(FrameProfile.Phase.EndDrawing);
+            world.EndFrame();
+            profile?.Mark(FrameProfile.Phase.EndFrame);
             frames++;
             return !last;
         }

@@ -33,6 +33,64 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void Static_renderers_are_listed_apart_and_every_change_to_their_look_moves_the_version_but_moving_ones_do_not()
+    {
+        using var world = new World();
+        GameObject parent = world.CreateObject("Grove");
+        GameObject tree = world.CreateObject("Tree", parent.Transform);
+        MeshRenderer still = tree.AddComponent<MeshRenderer>();
+        still.IsStatic = true;
+        MeshRenderer mover = world.CreateObject("Boar").AddComponent<MeshRenderer>();
+        RenderRegistry r = world.Render;
+        Assert.Equal([still], r.StaticMeshRenderers);
+        Assert.Equal([mover], r.MovingMeshRenderers);
+
+        // What a moving renderer does never makes the static set look stale.
+        int version = r.Version;
+        mover.Transform.Position += Vector3.One;
+        mover.Material.EmissionColor = ColorF.White;
+        mover.Material = new Material(ColorF.Black);
+        Assert.Equal(version, r.Version);
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("its colour", () => still.Material.Color = new ColorF(0.2f, 0.6f, 0.2f)),
+            ("its glow", () => still.Material.EmissionColor = ColorF.White),
+            ("its material", () => still.Material = new Material(ColorF.Black)),
+            ("its new material's colour", () => still.Material.Color = ColorF.White),
+            ("its own place", () => still.Transform.LocalPosition += Vector3.UnitX),
+            ("its parent's place", () => parent.Transform.Position += Vector3.UnitZ),
+            ("its shape", () => still.Shape = PrimitiveShape.Cone),
+        };
+        foreach ((string what, Action change) in changes)
+        {
+            version = r.Version;
+            change();
+            Assert.True(r.Version != version, $"changing {what} left the version as it was");
+        }
+
+        // A material it no longer uses, and a place it has been switched off in, are not watched any more.
+        Material old = still.Material;
+        still.Material = new Material(ColorF.White);
+        still.IsStatic = false;
+        Assert.Empty(r.StaticMeshRenderers);
+        Assert.Equal(2, r.MovingMeshRenderers.Count);
+        version = r.Version;
+        old.Color = ColorF.Black;
+        still.Material.Color = ColorF.Black;
+        parent.Transform.Position += Vector3.UnitZ;
+        Assert.Equal(version, r.Version);
+
+        still.IsStatic = true;
+        tree.SetActive(false);
+        version = r.Version;
+        parent.Transform.Position += Vector3.UnitZ;
+        still.Material.Color = ColorF.White;
+        Assert.Equal(version, r.Version);
+        Assert.Empty(r.StaticMeshRenderers);
+    }
+
+    [Fact]
     public void The_main_camera_and_light_are_the_first_active_ones()
     {
         using var world = new World();

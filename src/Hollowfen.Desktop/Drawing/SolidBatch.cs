@@ -92,11 +92,10 @@ internal sealed class SolidBatch
 
         // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
         // software rasteriser is most of the ground's cost.
-        IReadOnlyList<MeshRenderer> meshes = registry.MeshRenderers;
+        IReadOnlyList<MeshRenderer> meshes = registry.MovingMeshRenderers;
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
-            if (r.IsStatic) continue;
             Vector3 offset = r.DrawOffset();
             MeshCache cache = MeshCache.Of(r);
             cache.UpdateBounds(r);

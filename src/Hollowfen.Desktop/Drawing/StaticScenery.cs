@@ -24,7 +24,6 @@ internal sealed class StaticScenery
     private MeshRenderer[] order = Array.Empty<MeshRenderer>();
     private bool built;
     private int builtVersion;
-    private long builtStamp;
     private Lighting builtLighting;
     private Vector2 builtWhite;
 
@@ -42,21 +41,13 @@ internal sealed class StaticScenery
 
     public void Refresh(RenderRegistry registry, in Lighting lighting, Vector2 whiteUv)
     {
-        // Versions only grow, so their sum changes whenever any one of them does.
-        long stamp = 0;
-        IReadOnlyList<MeshRenderer> meshes = registry.MeshRenderers;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            MeshRenderer r = meshes[i];
-            if (r.IsStatic) stamp += r.Material.Version + (long)r.Transform.Version;
-        }
-        if (built && registry.Version == builtVersion && stamp == builtStamp && lighting == builtLighting && whiteUv == builtWhite) return;
+        // The registry's version moves with every change a static renderer's look depends on.
+        if (built && registry.Version == builtVersion && lighting == builtLighting && whiteUv == builtWhite) return;
         built = true;
         builtVersion = registry.Version;
-        builtStamp = stamp;
         builtLighting = lighting;
         builtWhite = whiteUv;
-        Rebuild(meshes, lighting, whiteUv);
+        Rebuild(registry.StaticMeshRenderers, lighting, whiteUv);
     }
 
     // Optimised from its first call. The first bake's loops run long enough for the runtime to swap in optimised

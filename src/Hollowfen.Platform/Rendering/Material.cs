@@ -26,17 +26,43 @@ public sealed class Material
     public ColorF Color
     {
         get => color;
-        set { if (color != value) { color = value; Version++; } }
+        set { if (color != value) { color = value; Changed(); } }
     }
 
     public ColorF EmissionColor
     {
         get => emission;
-        set { if (emission != value) { emission = value; Version++; } }
+        set { if (emission != value) { emission = value; Changed(); } }
     }
 
     /// <summary>Bumped on every change, so a drawing cache knows when to light the mesh again.</summary>
     public int Version { get; private set; }
+
+    // Static renderers using this material, and the registry they are drawn from (a scene's materials belong to
+    // its one World), told of every change.
+    private RenderRegistry? watcher;
+    private int staticUsers;
+
+    internal void Watch(RenderRegistry registry)
+    {
+        watcher = registry;
+        staticUsers++;
+    }
+
+    internal void StopWatching()
+    {
+        if (--staticUsers <= 0)
+        {
+            staticUsers = 0;
+            watcher = null;
+        }
+    }
+
+    private void Changed()
+    {
+        Version++;
+        if (staticUsers > 0) watcher?.BumpVersion();
+    }
 
     /// <summary>Reads "_Color" or "_EmissionColor"; any other name reads as clear.</summary>
     public ColorF GetColor(string property) => property switch

@@ -23,7 +23,12 @@ public sealed class MeshRenderer : Drawable
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (material != value) { material = value; StaticSetChanged(); }
+            if (material == value) return;
+            bool watched = registered && isStatic;
+            if (watched) material.StopWatching();
+            material = value;
+            if (watched) material.Watch(World.Render);
+            StaticSetChanged();
         }
     }
 
@@ -36,8 +41,11 @@ public sealed class MeshRenderer : Drawable
         set
         {
             if (isStatic == value) return;
+            if (registered) Unwatch();
             isStatic = value;
-            if (registered) World.Render.BumpVersion();
+            if (!registered) return;
+            Watch();
+            World.Render.Restatic(this);
         }
     }
 
@@ -50,11 +58,29 @@ public sealed class MeshRenderer : Drawable
     {
         registered = true;
         registry.Add(this);
+        Watch();
     }
 
     private protected override void Unregister(RenderRegistry registry)
     {
+        Unwatch();
         registered = false;
         registry.Remove(this);
+    }
+
+    // A static renderer's transform and material tell the registry when they change, so drawing need not ask
+    // every static renderer every frame whether it did.
+    private void Watch()
+    {
+        if (!isStatic) return;
+        Transform.StaticRenderers++;
+        material.Watch(World.Render);
+    }
+
+    private void Unwatch()
+    {
+        if (!isStatic) return;
+        Transform.StaticRenderers--;
+        material.StopWatching();
     }
 }

@@ -10,6 +10,8 @@ public sealed class RenderRegistry
 {
     private readonly World world;
     private readonly List<MeshRenderer> meshes = new();
+    private readonly List<MeshRenderer> moving = new();
+    private readonly List<MeshRenderer> statics = new();
     private readonly List<SpriteRenderer> sprites = new();
     private readonly List<WorldText> texts = new();
     private readonly List<ParticleEffect> particles = new();
@@ -21,6 +23,12 @@ public sealed class RenderRegistry
     internal World World => world;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
+
+    /// <summary>The active mesh renderers that are not static: the ones drawing looks at every frame.</summary>
+    public IReadOnlyList<MeshRenderer> MovingMeshRenderers => moving;
+
+    /// <summary>The active static mesh renderers: lit once until <see cref="Version"/> changes.</summary>
+    public IReadOnlyList<MeshRenderer> StaticMeshRenderers => statics;
 
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => sprites;
 
@@ -38,7 +46,10 @@ public sealed class RenderRegistry
     /// <summary>The first light that became active and still is.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 
-    /// <summary>Bumped whenever the set of static mesh renderers (or the shape or material of one) changes.</summary>
+    /// <summary>
+    /// Bumped whenever anything a static renderer's look depends on changes: the set of static renderers, the shape,
+    /// material or material colours of one, or its transform (or an ancestor's). Drawing compares one number.
+    /// </summary>
     public int Version { get; private set; }
 
     internal void BumpVersion() => Version++;
@@ -46,12 +57,39 @@ public sealed class RenderRegistry
     internal void Add(MeshRenderer r)
     {
         meshes.Add(r);
-        if (r.IsStatic) Version++;
+        if (r.IsStatic)
+        {
+            statics.Add(r);
+            Version++;
+        }
+        else moving.Add(r);
     }
 
     internal void Remove(MeshRenderer r)
     {
-        if (meshes.Remove(r) && r.IsStatic) Version++;
+        if (!meshes.Remove(r)) return;
+        if (r.IsStatic)
+        {
+            statics.Remove(r);
+            Version++;
+        }
+        else moving.Remove(r);
+    }
+
+    /// <summary>A registered renderer turned static or moving.</summary>
+    internal void Restatic(MeshRenderer r)
+    {
+        if (r.IsStatic)
+        {
+            moving.Remove(r);
+            statics.Add(r);
+        }
+        else
+        {
+            statics.Remove(r);
+            moving.Add(r);
+        }
+        Version++;
     }
 
     internal void Add(SpriteRenderer s) => sprites.Add(s);

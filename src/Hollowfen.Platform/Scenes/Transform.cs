@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this node or an ancestor; lets observers (physics, drawing) spot jumps cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Static mesh renderers on this node: a change here must reach the drawing's static set.</summary>
+    internal int StaticRenderers { get; set; }
+
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition
@@ -133,6 +136,7 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        if (StaticRenderers > 0) GameObject.World.Render.BumpVersion();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }
