@@ -189,6 +189,24 @@ public class SolidBatchTests
     }
 
     [Fact]
+    public void The_flat_ground_comes_last_and_from_its_highest_layer_down()
+    {
+        using var f = new RenderFixture();
+        f.Mesh(PrimitiveShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), isStatic: true);
+        f.Mesh(PrimitiveShape.Plane, new Vector3(8f, 0.012f, 3f), new Vector3(4f, 1f, 4f), isStatic: true);
+        f.Mesh(PrimitiveShape.Plane, new Vector3(-6f, 0.006f, -2f), new Vector3(6f, 1f, 3f), isStatic: true);
+        f.Mesh(PrimitiveShape.Cone, new Vector3(2f, 1f, 2f), isStatic: true);
+        SolidBatch b = f.Build();
+
+        // Drawn in this order, a lower layer's pixels under a higher one fail the depth test before they are shaded.
+        Assert.Equal(6, b.Ground.TriangleCount);
+        var heights = new List<float>();
+        for (int t = 0; t < b.Ground.TriangleCount; t += 2) heights.Add(b.Ground.Positions[b.Ground.CornerOf(t, 0)].Y);
+        Assert.Equal([0.012f, 0.006f, 0f], heights.Select(h => MathF.Round(h, 3)));
+        Assert.True(b.Solid.TriangleCount > 0);
+    }
+
+    [Fact]
     public void Round_shapes_lose_detail_as_they_shrink_on_screen()
     {
         using var f = new RenderFixture();

@@ -144,20 +144,42 @@ internal sealed class GroundTexture : IDisposable
 /// </summary>
 internal sealed class SolidMesh : IDisposable
 {
+    // A face has one colour at all its corners, so the colour is passed on flat: a software rasteriser then
+    // carries nothing across the face's pixels for it.
     private const string ColourVertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
     private const string ColourFragmentShader = """
         #version 330
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
+        """;
+
+    private const string GroundVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string GroundFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
     private readonly Buffers solid, ground;
@@ -171,9 +193,15 @@ internal sealed class SolidMesh : IDisposable
         groundMaterial = Raylib.LoadMaterialDefault();
         groundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = groundTexture.Texture;
         colourMaterial = Raylib.LoadMaterialDefault();
-        Shader shader = Raylib.LoadShaderFromMemory(ColourVertexShader, ColourFragmentShader);
-        // Without the shader (a card that refuses it) the default one draws the same colours, a little slower.
-        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) colourMaterial.Shader = shader;
+        // Without these shaders (a card that refuses them) the default one draws the same picture, a little slower.
+        Use(ref colourMaterial, ColourVertexShader, ColourFragmentShader);
+        Use(ref groundMaterial, GroundVertexShader, GroundFragmentShader);
+    }
+
+    private static void Use(ref Material material, string vertex, string fragment)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
     }
 
     public void Draw(SolidBatch batch)
@@ -191,6 +219,7 @@ internal sealed class SolidMesh : IDisposable
         solid.Dispose();
         ground.Dispose();
         if (colourMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colourMaterial.Shader);
+        if (groundMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(groundMaterial.Shader);
         // The ground material's texture belongs to the ground texture's owner; only the map lists are ours to free.
         Raylib.MemFree(colourMaterial.Maps);
         colourMaterial.Maps = null;

@@ -50,6 +50,22 @@ internal sealed class StaticScenery
         Rebuild(registry.StaticMeshRenderers, lighting, whiteUv);
     }
 
+    /// <summary>
+    /// Where a static renderer goes in the baked set: standing things by cell, then the flat ground layer by layer
+    /// from the highest (water over its bank over patches over the plain ground) and by cell within a layer. Drawn
+    /// in that order, a lower layer's pixels under a higher one fail the depth test before they are shaded; drawn
+    /// the other way round, every layer would be shaded where they overlap.
+    /// </summary>
+    internal static long SortKey(Vector3 position, bool flat)
+    {
+        const long CellBias = 1 << 19;
+        long cx = Math.Clamp((long)MathF.Floor(position.X / SolidBatch.CellSize) + CellBias, 0, 2 * CellBias - 1);
+        long cz = Math.Clamp((long)MathF.Floor(position.Z / SolidBatch.CellSize) + CellBias, 0, 2 * CellBias - 1);
+        // Layers a thousandth of a unit apart, highest first.
+        long layer = flat ? 0xFFFF - Math.Clamp((long)MathF.Round(position.Y * 1000f) + 0x8000, 0, 0xFFFF) : 0;
+        return ((flat ? 1L : 0L) << 56) | (layer << 40) | (cx << 20) | cz;
+    }
+
     // Optimised from its first call. The first bake's loops run long enough for the runtime to swap in optimised
     // code in the middle of them, and that swapped-in copy of this method crashed the process in the first
     // seconds of most runs (native memory copy, only with on-stack replacement on: never with it off, with
@@ -91,10 +107,9 @@ internal sealed class StaticScenery
         }
         for (int i = 0; i < count; i++)
         {
-            Vector3 p = members[i].Transform.Position;
-            long cx = (long)MathF.Floor(p.X / SolidBatch.CellSize), cz = (long)MathF.Floor(p.Z / SolidBatch.CellSize);
-            keys[i] = (cx << 32) ^ (cz & 0xFFFFFFFFL);
-            order[i] = members[i];
+            MeshRenderer r = members[i];
+            keys[i] = SortKey(r.Transform.Position, r.Shape == PrimitiveShape.Plane);
+            order[i] = r;
         }
         Array.Sort(keys, order, 0, count);
         Array.Clear(order, count, order.Length - count);
