@@ -50,6 +50,21 @@ public sealed class Transform
         set { localScale = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Sets the local position, rotation and scale at once. A change marks the whole subtree under this node, so a
+    /// figure posed every frame sets its pose in one call instead of walking its parts once per property.
+    /// </summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        localScale = scale;
+        MarkDirty();
+    }
+
+    /// <summary>Sets the local position and rotation at once (see <see cref="SetLocalPose"/>).</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation) => SetLocalPose(position, rotation, localScale);
+
     public Matrix4x4 LocalToWorld
     {
         get

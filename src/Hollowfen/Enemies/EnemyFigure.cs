@@ -217,8 +217,7 @@ public sealed class EnemyFigure : Component
     private void SetFigure(float lift, float pitch, float push, float roll)
     {
         if (figure is null) return;
-        figure.LocalPosition = new Vector3(0f, lift, push);
-        figure.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, pitch, roll);
+        figure.SetLocalPose(new Vector3(0f, lift, push), Quaternion.CreateFromYawPitchRoll(0f, pitch, roll));
     }
 
     private void SetBody(Vector3 squash)
@@ -239,8 +238,7 @@ public sealed class EnemyFigure : Component
     private void Nod(float angle, float lunge)
     {
         if (head is null) return;
-        head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-        head.LocalPosition = headPos + new Vector3(0f, -lunge * 0.3f, lunge);
+        head.SetLocalPose(headPos + new Vector3(0f, -lunge * 0.3f, lunge), Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle));
     }
 
     private void Wag(float angle)

@@ -65,9 +65,7 @@ public sealed class LootPieceFigure : Component
         }
         else if (state.StartsWith("MeatGet_", StringComparison.Ordinal)) Get(state[^1], n, ref lift, ref scale, ref yaw);
 
-        model.LocalPosition = new Vector3(side.X, lift, side.Z);
-        model.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, tilt, 0f);
-        model.LocalScale = new Vector3(scale);
+        model.SetLocalPose(new Vector3(side.X, lift, side.Z), Quaternion.CreateFromYawPitchRoll(yaw, tilt, 0f), new Vector3(scale));
         Twinkle(t, state);
     }
 

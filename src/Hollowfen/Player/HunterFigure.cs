@@ -103,8 +103,7 @@ public sealed class HunterFigure : Component
     private void SetFigure(float lift, float pitch, float roll)
     {
         if (figure is null) return;
-        figure.LocalPosition = new Vector3(0f, lift, 0f);
-        figure.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, pitch, roll);
+        figure.SetLocalPose(new Vector3(0f, lift, 0f), Quaternion.CreateFromYawPitchRoll(0f, pitch, roll));
     }
 
     /// <summary>Turns a limb about its joint; negative swings it forward.</summary>
