@@ -182,14 +182,14 @@ internal sealed class SolidMesh : IDisposable
         void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
-    private readonly Buffers solid, ground;
+    private readonly StreamMesh solid, ground;
     private Material colourMaterial, groundMaterial;
     private bool disposed;
 
     public unsafe SolidMesh(GroundTexture groundTexture, int initialCapacity = 16 * 1024)
     {
-        solid = new Buffers(initialCapacity, withUvs: false);
-        ground = new Buffers(initialCapacity / 4, withUvs: true);
+        solid = new StreamMesh(initialCapacity, withUvs: false);
+        ground = new StreamMesh(initialCapacity / 4, withUvs: true);
         groundMaterial = Raylib.LoadMaterialDefault();
         groundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = groundTexture.Texture;
         colourMaterial = Raylib.LoadMaterialDefault();
@@ -225,80 +225,5 @@ internal sealed class SolidMesh : IDisposable
         colourMaterial.Maps = null;
         Raylib.MemFree(groundMaterial.Maps);
         groundMaterial.Maps = null;
-    }
-
-    /// <summary>The card's buffers of one stream, one set per chunk, grown (up to a chunk's most) as the chunks grow.</summary>
-    private sealed class Buffers(int initialCapacity, bool withUvs) : IDisposable
-    {
-        private readonly List<Mesh> meshes = new();
-        private readonly List<int> capacities = new();
-
-        /// <summary>Index room for <paramref name="corners"/> corners: a quad face has six indices to four corners.</summary>
-        private static int IndicesFor(int corners) => corners * 3 / 2 + 3;
-
-        public unsafe void Draw(FaceStream stream, Material material)
-        {
-            IReadOnlyList<FaceStream.Chunk> chunks = stream.Chunks;
-            if (chunks.Count == 0) return;
-            fixed (System.Numerics.Vector3* p = stream.Positions)
-            fixed (System.Numerics.Vector2* t = stream.Uvs)
-            fixed (uint* c = stream.Colors)
-            fixed (ushort* i = stream.Indices)
-            {
-                for (int k = 0; k < chunks.Count; k++)
-                {
-                    FaceStream.Chunk chunk = chunks[k];
-                    Mesh mesh = For(k, chunk.VertexCount, chunk.IndexCount);
-                    Raylib.UpdateMeshBuffer(mesh, 0, p + chunk.FirstVertex, chunk.VertexCount * 12, 0);
-                    if (withUvs) Raylib.UpdateMeshBuffer(mesh, 1, t + chunk.FirstVertex, chunk.VertexCount * 8, 0);
-                    Raylib.UpdateMeshBuffer(mesh, 3, c + chunk.FirstVertex, chunk.VertexCount * 4, 0);
-                    Raylib.UpdateMeshBuffer(mesh, 6, i + chunk.FirstIndex, chunk.IndexCount * 2, 0);
-                    mesh.VertexCount = chunk.VertexCount;
-                    mesh.TriangleCount = chunk.IndexCount / 3;
-                    Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
-                }
-            }
-        }
-
-        private Mesh For(int k, int corners, int indices)
-        {
-            while (meshes.Count <= k)
-            {
-                meshes.Add(Allocate(initialCapacity));
-                capacities.Add(initialCapacity);
-            }
-            if (corners > capacities[k] || indices > IndicesFor(capacities[k]))
-            {
-                int size = capacities[k];
-                while (size < corners || IndicesFor(size) < indices) size *= 2;
-                size = Math.Min(size, FaceStream.ChunkCorners);
-                Raylib.UnloadMesh(meshes[k]);
-                meshes[k] = Allocate(size);
-                capacities[k] = size;
-            }
-            return meshes[k];
-        }
-
-        private unsafe Mesh Allocate(int corners)
-        {
-            int indices = IndicesFor(corners);
-            var mesh = new Mesh
-            {
-                VertexCount = corners,
-                TriangleCount = indices / 3,
-                Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float))),
-                TexCoords = withUvs ? (float*)Raylib.MemAlloc((uint)(corners * 2 * sizeof(float))) : null,
-                Colors = (byte*)Raylib.MemAlloc((uint)(corners * 4)),
-                Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
-            };
-            Raylib.UploadMesh(ref mesh, true);
-            return mesh;
-        }
-
-        public void Dispose()
-        {
-            foreach (Mesh m in meshes) Raylib.UnloadMesh(m);
-            meshes.Clear();
-        }
     }
 }

@@ -123,6 +123,7 @@ internal sealed partial class Renderer : IDisposable
         if (disposed) return;
         disposed = true;
         mesh.Dispose();
+        quads.Dispose();
         ground.Dispose();
         atlasTexture.Dispose();
     }

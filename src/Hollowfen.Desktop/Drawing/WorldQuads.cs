@@ -7,20 +7,26 @@ namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
 /// The see-through part of the 3D view, drawn after the solids with depth testing but no depth writes, in one
-/// batch on the atlas: blob shadows on the ground, then sprites (lowest sort order first), then particles.
+/// batch on the atlas: blob shadows on the ground, then sprites (lowest sort order first), then particles. The
+/// quads go into buffers of their own, not the library's immediate batch: the interface fills that batch again
+/// later in the frame, and a software rasteriser would have to finish drawing these quads before letting it.
 /// </summary>
-internal sealed class WorldQuads
+internal sealed class WorldQuads : IDisposable
 {
-    private readonly Texture2D texture;
     private readonly Atlas atlas;
     private readonly float invW, invH;
     private readonly AtlasRect blob, white, diamond, arrow, groundRing;
     private readonly AtlasRect[] circles, rings;
     private readonly List<SpriteRenderer> sorted = new();
+    private readonly FaceStream stream = new();
+    private readonly StreamMesh buffers = new(1024, withUvs: true);
+    private Raylib_cs.Material material;
+    private bool disposed;
 
-    public WorldQuads(Texture2D texture, Atlas atlas)
+    public unsafe WorldQuads(Texture2D texture, Atlas atlas)
     {
-        this.texture = texture;
+        material = Raylib.LoadMaterialDefault();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         this.atlas = atlas;
         invW = 1f / atlas.Width;
         invH = 1f / atlas.Height;
@@ -42,12 +48,23 @@ internal sealed class WorldQuads
     /// <summary>Sprites in draw order (stable by sort order), filled by <see cref="Draw"/>; exposed for tests.</summary>
     internal List<SpriteRenderer> Sorted => sorted;
 
+    /// <summary>This frame's quads, filled by <see cref="Build"/>; exposed for tests.</summary>
+    internal FaceStream Quads => stream;
+
     public void Draw(RenderRegistry registry, SolidBatch solids, in View view)
     {
+        Build(registry, solids, view);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        buffers.Draw(stream, material);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Fills <see cref="Quads"/> with this frame's shadows, sprites and particles, in drawing order.</summary>
+    internal void Build(RenderRegistry registry, SolidBatch solids, in View view)
+    {
+        stream.Clear();
 
         IReadOnlyList<Blob> shadows = solids.Shadows;
         for (int i = 0; i < shadows.Count; i++)
@@ -76,11 +93,17 @@ internal sealed class WorldQuads
             }
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        stream.CloseChunk();
+    }
+
+    public unsafe void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        buffers.Dispose();
+        // The material's texture is the atlas owner's; only the map list is ours to free.
+        Raylib.MemFree(material.Maps);
+        material.Maps = null;
     }
 
     /// <summary>Stable insertion sort by sort order: the list is nearly sorted from frame to frame.</summary>
@@ -157,23 +180,27 @@ internal sealed class WorldQuads
     {
         if (color.A == 0) return;
         float u0 = src.X * invW, v0 = src.Y * invH, du = src.W * invW, dv = src.H * invH;
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        uint packed = Pack(color);
         float step = MathF.Tau / RingSegments;
+        stream.Reserve(RingSegments * 4);
         for (int i = 0; i < RingSegments; i++)
         {
             float a0 = i * step, a1 = a0 + step;
             float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
-            RingCorner(c, right, up, hx, hy, c0, s0, 1f, u0, v0, du, dv);
-            RingCorner(c, right, up, hx, hy, c0, s0, RingInner, u0, v0, du, dv);
-            RingCorner(c, right, up, hx, hy, c1, s1, RingInner, u0, v0, du, dv);
-            RingCorner(c, right, up, hx, hy, c1, s1, 1f, u0, v0, du, dv);
+            RingCorner(c, right, up, hx, hy, c0, s0, 1f, u0, v0, du, dv, out Vector3 p0, out Vector2 t0);
+            RingCorner(c, right, up, hx, hy, c0, s0, RingInner, u0, v0, du, dv, out Vector3 p1, out Vector2 t1);
+            RingCorner(c, right, up, hx, hy, c1, s1, RingInner, u0, v0, du, dv, out Vector3 p2, out Vector2 t2);
+            RingCorner(c, right, up, hx, hy, c1, s1, 1f, u0, v0, du, dv, out Vector3 p3, out Vector2 t3);
+            stream.Emit(4, packed, p0, p1, p2, p3, t0, t1, t2, t3);
         }
     }
 
-    private static void RingCorner(Vector3 c, Vector3 right, Vector3 up, float hx, float hy, float cos, float sin, float radius, float u0, float v0, float du, float dv)
+    private static void RingCorner(Vector3 c, Vector3 right, Vector3 up, float hx, float hy, float cos, float sin, float radius,
+        float u0, float v0, float du, float dv, out Vector3 position, out Vector2 uv)
     {
         float x = cos * radius, y = sin * radius;
-        Corner(c + right * (x * hx) + up * (y * hy), u0 + du * (0.5f + 0.5f * x), v0 + dv * (0.5f - 0.5f * y));
+        position = View.Mirror(c + right * (x * hx) + up * (y * hy));
+        uv = new Vector2(u0 + du * (0.5f + 0.5f * x), v0 + dv * (0.5f - 0.5f * y));
     }
 
     private static Vector3 Flatten(Vector3 v, Vector3 fallback)
@@ -199,16 +226,10 @@ internal sealed class WorldQuads
         if (color.A == 0) return;
         Vector3 r = right * hx, u = up * hy;
         float u0 = src.X * invW, v0 = src.Y * invH, u1 = (src.X + src.W) * invW, v1 = (src.Y + src.H) * invH;
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(c - r + u, u0, v0);
-        Corner(c - r - u, u0, v1);
-        Corner(c + r - u, u1, v1);
-        Corner(c + r + u, u1, v0);
+        stream.Reserve(4);
+        stream.Emit(4, Pack(color), View.Mirror(c - r + u), View.Mirror(c - r - u), View.Mirror(c + r - u), View.Mirror(c + r + u),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
     }
 
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
-    }
+    private static uint Pack(Color c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
 }
