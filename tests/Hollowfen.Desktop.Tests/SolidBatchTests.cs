@@ -282,6 +282,28 @@ public class SolidBatchTests
     }
 
     [Fact]
+    public void A_body_back_after_a_long_time_away_still_casts_one_shadow_with_a_part_it_gained()
+    {
+        using var f = new RenderFixture();
+        GameObject body = f.World.CreateObject("Boar");
+        body.AddComponent<Lagging>();
+        f.Mesh(PrimitiveShape.Capsule, new Vector3(0f, 1f, 0f), parent: body.Transform);
+        f.Mesh(PrimitiveShape.Cube, new Vector3(5f, 0.5f, 5f));
+        var b = new SolidBatch();
+        f.Build(b);
+        Assert.Equal(2, b.Shadows.Count);
+
+        // Long enough away for the batch to forget the body's group.
+        body.SetActive(false);
+        for (int i = 0; i < 2100; i++) f.Build(b);
+        body.SetActive(true);
+        f.Mesh(PrimitiveShape.Sphere, new Vector3(0f, 1.6f, 0.8f), parent: body.Transform);
+        f.Build(b);
+
+        Assert.Equal(2, b.Shadows.Count);
+    }
+
+    [Fact]
     public void Things_lying_flat_cast_no_shadow_but_standing_ones_do_each()
     {
         using var f = new RenderFixture();

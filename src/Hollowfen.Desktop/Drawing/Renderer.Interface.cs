@@ -50,6 +50,8 @@ internal sealed partial class Renderer
 
     private void DrawCanvas(Canvas canvas)
     {
+        // A faded-out canvas (the head bar of every enemy not hit lately) is passed over whole, not node by node.
+        if (FadedOut(canvas.Transform)) return;
         if (!canvas.TryGetPixelsPerUnit(out float ppu)) return;
         canvas.World.Ui.GetNodesInDrawOrder(canvas, nodes);
         clips.Clear();
@@ -139,6 +141,20 @@ internal sealed partial class Renderer
             start = i + 1;
         }
         return widest > width && width > 0f ? px * width / widest : px;
+    }
+
+    /// <summary>True when an alpha group on the object or above it has faded everything under it out.</summary>
+    private static bool FadedOut(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            GameObject go = t.GameObject;
+            for (int i = 0; i < go.ComponentCount; i++)
+            {
+                if (go.GetComponentAt(i) is AlphaGroup g && g.IsActiveAndEnabled && g.Alpha <= 0.002f) return true;
+            }
+        }
+        return false;
     }
 
     private static bool IsUnder(UiNode node, ScrollView view)

@@ -35,7 +35,11 @@ internal sealed class SolidBatch
     private const float ShadowAlpha = 0.5f;
 
     private readonly StaticScenery statics = new();
-    private readonly Dictionary<object, int> shadowGroups = new(ReferenceEqualityComparer.Instance);
+    // One shadow per interpolated body (or per renderer without one). A renderer's cache keeps its group, so the
+    // look-up by object runs only when that changes, not for every part every frame.
+    private readonly Dictionary<object, ShadowGroup> shadowGroups = new(ReferenceEqualityComparer.Instance);
+    private int frame;
+    private const int ForgetAfter = 1024;
     private readonly List<Blob> shadows = new();
     private readonly List<ShadowBox> boxes = new();
 
@@ -87,7 +91,8 @@ internal sealed class SolidBatch
         MovingMeshes = 0;
         shadows.Clear();
         boxes.Clear();
-        shadowGroups.Clear();
+        frame++;
+        if (frame % ForgetAfter == 0) ForgetOldShadowGroups();
         Vector3 eye = view.Eye;
 
         // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
@@ -175,14 +180,46 @@ internal sealed class SolidBatch
     private void AddShadowBox(MeshRenderer r, MeshCache cache, Vector3 offset)
     {
         if (!Casts(r.Shape, cache.HalfExtents)) return;
-        object group = (object?)r.Interpolator ?? r;
+        object key = (object?)r.Interpolator ?? r;
+        ShadowGroup? group = cache.ShadowGroup;
+        bool mine = group is not null && group.Owner == this && ReferenceEquals(cache.ShadowKey, key);
+        // A group not seen for long may have been forgotten by the table: it is looked up (or put back) again.
+        if (!mine || frame - group!.Frame > ForgetAfter)
+        {
+            if (!shadowGroups.TryGetValue(key, out ShadowGroup? found))
+            {
+                found = mine ? group! : new ShadowGroup(this);
+                shadowGroups.Add(key, found);
+            }
+            group = found;
+            cache.ShadowKey = key;
+            cache.ShadowGroup = group;
+        }
         var box = ShadowBox.Around(cache.Centre + offset, cache.HalfExtents);
-        if (shadowGroups.TryGetValue(group, out int index)) boxes[index] = boxes[index].Union(box);
+        if (group.Frame == frame) boxes[group.Index] = boxes[group.Index].Union(box);
         else
         {
-            shadowGroups[group] = boxes.Count;
+            group.Frame = frame;
+            group.Index = boxes.Count;
             boxes.Add(box);
         }
+    }
+
+    /// <summary>Drops the groups of bodies not seen for a while (gone, or far away), so the table does not keep them.</summary>
+    private void ForgetOldShadowGroups()
+    {
+        foreach (KeyValuePair<object, ShadowGroup> pair in shadowGroups)
+        {
+            if (frame - pair.Value.Frame > ForgetAfter) shadowGroups.Remove(pair.Key);
+        }
+    }
+
+    /// <summary>Where this frame's shadow of one body is in the list of boxes.</summary>
+    internal sealed class ShadowGroup(SolidBatch owner)
+    {
+        public readonly SolidBatch Owner = owner;
+        public int Frame = -1;
+        public int Index;
     }
 
     /// <summary>Flat things lying on the ground (paths, decals) cast nothing.</summary>
@@ -231,6 +268,8 @@ internal sealed class SolidBatch
         public Vector3 Centre;
         public Vector3 HalfExtents;
         public float Radius;
+        public object? ShadowKey;
+        public ShadowGroup? ShadowGroup;
 
         /// <summary>The faces as last lit; current only while the renderer rests.</summary>
         public readonly LitFaces Lit = new();
