@@ -71,12 +71,12 @@ internal sealed class UnitMesh
 }
 
 /// <summary>
-/// The unit primitives. Round shapes come in four levels of detail, chosen by how big they look: the low-poly
+/// The unit primitives. Round shapes come in five levels of detail, chosen by how big they look: the low-poly
 /// style wants facets, and a software rasteriser pays for every triangle.
 /// </summary>
 internal static class UnitMeshes
 {
-    public const int LevelCount = 4;
+    public const int LevelCount = 5;
 
     private static readonly UnitMesh[][] meshes = Build();
 
@@ -89,20 +89,22 @@ internal static class UnitMeshes
     /// <summary>
     /// Detail level for a shape whose bounding radius covers <paramref name="radiusPixels"/> on screen. The radius is
     /// that of the box around the shape, about 1.7 times a ball's own, so a body part of an enemy 60 pixels tall
-    /// takes the coarse level and only a shape filling a good part of the screen the finest. A part a few pixels
-    /// across (a loot piece's bone, an enemy's ear) takes the coarsest: its facets are smaller than a pixel's worth.
+    /// takes the coarse level and only a shape filling a good part of the screen the finest. Parts a few pixels
+    /// across (a loot piece's knob, an enemy's ear) take the coarsest levels: their facets are smaller than a
+    /// pixel's worth, and the forty pieces of loot of a busy fight are a fifth of its faces.
     /// </summary>
-    public static int LevelFor(float radiusPixels) => radiusPixels > 80f ? 0 : radiusPixels > 32f ? 1 : radiusPixels > 12f ? 2 : 3;
+    public static int LevelFor(float radiusPixels) =>
+        radiusPixels > 80f ? 0 : radiusPixels > 32f ? 1 : radiusPixels > 16f ? 2 : radiusPixels > 6f ? 3 : 4;
 
     private static UnitMesh[][] Build()
     {
         var all = new UnitMesh[6][];
         all[(int)PrimitiveShape.Cube] = [Cube()];
         all[(int)PrimitiveShape.Plane] = [Plane()];
-        all[(int)PrimitiveShape.Sphere] = [Sphere(12, 8), Sphere(9, 6), Sphere(6, 4), Sphere(5, 3)];
-        all[(int)PrimitiveShape.Cylinder] = [Cylinder(16), Cylinder(10), Cylinder(6), Cylinder(5)];
-        all[(int)PrimitiveShape.Cone] = [Cone(16), Cone(10), Cone(6), Cone(5)];
-        all[(int)PrimitiveShape.Capsule] = [Capsule(12, 4), Capsule(9, 3), Capsule(6, 2), Capsule(5, 1)];
+        all[(int)PrimitiveShape.Sphere] = [Sphere(12, 8), Sphere(9, 6), Sphere(6, 4), Sphere(5, 3), Sphere(4, 2)];
+        all[(int)PrimitiveShape.Cylinder] = [Cylinder(16), Cylinder(10), Cylinder(6), Cylinder(5), Cylinder(4)];
+        all[(int)PrimitiveShape.Cone] = [Cone(16), Cone(10), Cone(6), Cone(5), Cone(4)];
+        all[(int)PrimitiveShape.Capsule] = [Capsule(12, 4), Capsule(9, 3), Capsule(6, 2), Capsule(5, 1), Capsule(4, 1)];
         return all;
     }
 
