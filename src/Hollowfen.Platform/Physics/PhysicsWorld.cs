@@ -50,18 +50,23 @@ public sealed class PhysicsWorld
     private readonly List<Volume> fixedOrKinematic = new();
     private readonly List<Volume> carried = new();
     private readonly List<Volume> changedVolumes = new();
+    // The broad-phase slots of this step's moved volumes and of the carried ones: the contact search and the parting
+    // walk them and read the compact copies beside the slots, not the volumes and bodies scattered over the heap.
+    private readonly List<int> changedSlots = new();
+    private readonly List<int> carriedSlots = new();
     private readonly List<int> candidates = new();
     private readonly List<int> partCandidates = new();
     private readonly List<int> overlapSlots = new();
     // Live volumes fall in two lists. A volume with no body on its object or above it ("free": scenery, loot,
-    // gates) only changes when code moves, reshapes or switches it, so while it rests the step reads nothing of it
-    // but its transform's version, kept side by side with the version last seen: on a full map these are most of
-    // the volumes, and reading each one's objects every step missed the caches more the bigger the map was.
-    // Volumes under a body are looked at in full every step; volumes not started yet wait on their own list.
+    // gates) only changes when code moves, reshapes or switches it, so while it rests the step reads nothing of it:
+    // its transform reports its first change after a step (see movedTransforms). On a full map these are most of
+    // the volumes, and reading each one's transform every step pushed the walkers' own state out of the caches
+    // the bigger the map was. Volumes under a body are looked at in full every step; volumes not started yet wait
+    // on their own list.
     private Volume[] freeVolumes = new Volume[64];
-    private Transform[] freeTransforms = new Transform[64];
-    private int[] freeVersions = new int[64];
     private int freeCount;
+    /// <summary>Transforms of free volumes changed since the last step, each once.</summary>
+    private readonly List<Transform> movedTransforms = new();
     private readonly List<Volume> bodied = new();
     /// <summary>
     /// The volumes under a body are walked in creation order, which is about the order they lie in memory: leaving
@@ -86,6 +91,8 @@ public sealed class PhysicsWorld
     private int nextBodyKey = 1;
     private int stepIndex;
     private int stamp;
+    /// <summary>Set while pushed bodies are parted: their moves are written to their broad-phase copies too.</summary>
+    private bool parting;
     private bool filterChanged;
     /// <summary>Bumped whenever a body joins or leaves, so a volume's cached carrier is looked up again.</summary>
     private int bodyEpoch;
@@ -178,6 +185,9 @@ public sealed class PhysicsWorld
         b.QueuedForRegistration = true;
         queuedBodies.Add(b);
     }
+
+    /// <summary>A transform holding free volumes changed for the first time since the last step.</summary>
+    internal void ReportMoved(Transform t) => movedTransforms.Add(t);
 
     /// <summary>Makes a resting volume be looked at in full at the next step.</summary>
     internal void Touch(Volume v)
@@ -288,17 +298,15 @@ public sealed class PhysicsWorld
         v.Slot = slot;
         if (slot == VolumeSlot.Free)
         {
-            if (freeCount == freeVolumes.Length)
-            {
-                Array.Resize(ref freeVolumes, freeCount * 2);
-                Array.Resize(ref freeTransforms, freeCount * 2);
-                Array.Resize(ref freeVersions, freeCount * 2);
-            }
+            if (freeCount == freeVolumes.Length) Array.Resize(ref freeVolumes, freeCount * 2);
             v.SlotIndex = freeCount;
             freeVolumes[freeCount] = v;
-            freeTransforms[freeCount] = v.Transform;
-            freeVersions[freeCount] = v.SeenVersion;
             freeCount++;
+            Transform t = v.Transform;
+            v.RestingOn = t;
+            t.RestingVolumes++;
+            // Moved since the volume was last looked at: its report may have gone by while it was on another list.
+            if (t.Version != v.SeenVersion) Touch(v);
             return;
         }
         List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
@@ -319,11 +327,10 @@ public sealed class PhysicsWorld
             int last = --freeCount;
             Volume moved = freeVolumes[last];
             freeVolumes[index] = moved;
-            freeTransforms[index] = freeTransforms[last];
-            freeVersions[index] = freeVersions[last];
             moved.SlotIndex = index;
             freeVolumes[last] = null!;
-            freeTransforms[last] = null!;
+            v.RestingOn!.RestingVolumes--;
+            v.RestingOn = null;
             return;
         }
         List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
@@ -382,6 +389,8 @@ public sealed class PhysicsWorld
         fixedOrKinematic.Clear();
         carried.Clear();
         changedVolumes.Clear();
+        changedSlots.Clear();
+        carriedSlots.Clear();
         bool refilter = filterChanged;
         filterChanged = false;
 
@@ -406,17 +415,21 @@ public sealed class PhysicsWorld
             if (v.Carrier is null) toFree.Add(v);
         }
 
-        // Resting free volumes: one look at the transform's version each, nothing else.
+        // Resting free volumes are not read at all; those whose transforms reported a change are looked at in full.
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            Transform t = movedTransforms[i];
+            t.MoveReported = false;
+            GameObject go = t.GameObject;
+            for (int c = 0; c < go.ComponentCount; c++)
+            {
+                if (go.GetComponentAt(c) is Volume v) Touch(v);
+            }
+        }
+        movedTransforms.Clear();
         if (refilter)
         {
             for (int i = 0; i < freeCount; i++) Touch(freeVolumes[i]);
-        }
-        else
-        {
-            for (int i = 0; i < freeCount; i++)
-            {
-                if (freeTransforms[i].Version != freeVersions[i]) Touch(freeVolumes[i]);
-            }
         }
         for (int i = 0; i < touched.Count; i++)
         {
@@ -424,7 +437,6 @@ public sealed class PhysicsWorld
             v.Touched = false;
             if (v.Slot != VolumeSlot.Free) continue;
             Gather(v, refilter);
-            freeVersions[v.SlotIndex] = v.SeenVersion;
             if (v.Carrier is not null) toBodied.Add(v);
         }
         touched.Clear();
@@ -556,6 +568,11 @@ public sealed class PhysicsWorld
         s.Layer = (byte)v.Layer;
         s.Kind = v.Kind;
         s.IsTrigger = v.IsTrigger;
+        if (s.ChangedStep == stepIndex && s.ListedStep != stepIndex)
+        {
+            s.ListedStep = stepIndex;
+            changedSlots.Add(v.HashSlot);
+        }
     }
 
     private void MoveDynamicBodies(float dt)
@@ -583,15 +600,29 @@ public sealed class PhysicsWorld
             }
             if (b.WorkPosition != origin) b.Transform.Position = b.WorkPosition;
         }
-        for (int i = 0; i < carried.Count; i++) SyncAndHash(carried[i]);
+        for (int i = 0; i < carried.Count; i++)
+        {
+            Volume v = carried[i];
+            SyncAndHash(v);
+            carriedSlots.Add(v.HashSlot);
+        }
     }
 
-    private static void ShiftBody(Body b, Vector3 d)
+    /// <summary>
+    /// Moves the body's work position and its volumes. While bodies are parted their volumes' copies in the broad
+    /// phase move along, so the parting reads every carried volume where it is from the copies alone.
+    /// </summary>
+    private void ShiftBody(Body b, Vector3 d)
     {
         if (d == Vector3.Zero) return;
         b.WorkPosition += d;
         List<Volume> vs = b.StepVolumes;
-        for (int i = 0; i < vs.Count; i++) vs[i].WorldCenter += d;
+        for (int i = 0; i < vs.Count; i++)
+        {
+            Volume v = vs[i];
+            v.WorldCenter += d;
+            if (parting) hash.ShapeAt(v.HashSlot).Center += d;
+        }
     }
 
     /// <summary>
@@ -604,9 +635,19 @@ public sealed class PhysicsWorld
         if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
         int aBody = a.StepBody?.Key ?? 0;
         if (aBody != 0 || b.BodyKey != 0) return aBody != b.BodyKey;
-        Transform other = hash.VolumeAt(slot).Transform;
-        return !IsSelfOrAncestor(a.Transform, other) && !IsSelfOrAncestor(other, a.Transform);
+        return !OneThing(a.Transform, hash.VolumeAt(slot).Transform);
     }
+
+    /// <summary><see cref="CanMeet(Volume, int)"/> for a volume that has been written to its own slot this step.</summary>
+    private bool CanMeet(ref SlotShape a, int aSlot, int slot)
+    {
+        ref SlotShape b = ref hash.ShapeAt(slot);
+        if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
+        if (a.BodyKey != 0 || b.BodyKey != 0) return a.BodyKey != b.BodyKey;
+        return !OneThing(hash.VolumeAt(aSlot).Transform, hash.VolumeAt(slot).Transform);
+    }
+
+    private static bool OneThing(Transform a, Transform b) => IsSelfOrAncestor(a, b) || IsSelfOrAncestor(b, a);
 
     private static bool IsSelfOrAncestor(Transform maybeAncestor, Transform t)
     {
@@ -654,22 +695,24 @@ public sealed class PhysicsWorld
     private void PartDynamicBodies()
     {
         bool anyParted = false;
-        for (int i = 0; i < carried.Count; i++)
+        parting = true;
+        for (int i = 0; i < carriedSlots.Count; i++)
         {
-            Volume v = carried[i];
-            Body? a = v.StepBody;
-            if (!Moved(v) || v.IsTrigger || a is null || a.IsKinematic) continue;
-            hash.Query(v.CurrentBounds, ++stamp, partCandidates);
+            int vSlot = carriedSlots[i];
+            ref SlotShape vs = ref hash.ShapeAt(vSlot);
+            if (vs.ChangedStep != stepIndex || vs.IsTrigger) continue;
+            hash.Query(Bounds.FromCenter(vs.Center, vs.Half), ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
                 int slot = partCandidates[j];
-                ref SlotShape shape = ref hash.ShapeAt(slot);
-                if (shape.IsTrigger || !shape.Pushable || shape.Id == v.Id || !CanMeet(v, slot)) continue;
-                // Pushed bodies move while they are parted, so their own objects hold where they are.
-                Volume c = hash.VolumeAt(slot);
-                Body other = c.StepBody!;
-                Vector3 fallback = c.Id < v.Id ? Vector3.UnitX : -Vector3.UnitX;
-                if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
+                ref SlotShape c = ref hash.ShapeAt(slot);
+                if (c.IsTrigger || !c.Pushable || c.Id == vs.Id || !CanMeet(ref vs, vSlot, slot)) continue;
+                // Pushed bodies move while they are parted, so their own objects hold where they are; their copies
+                // in the broad phase move with them.
+                Vector3 fallback = c.Id < vs.Id ? Vector3.UnitX : -Vector3.UnitX;
+                if (!Shapes.PushOut(vs.Kind, vs.Half, vs.Radius, c.Kind, c.Half, c.Radius, vs.Center - c.Center, fallback, out Vector3 push)) continue;
+                Body a = hash.VolumeAt(vSlot).StepBody!;
+                Body other = hash.VolumeAt(slot).StepBody!;
                 Vector3 half = push * 0.5f;
                 Vector3 along = MathUtil.SafeNormalize(push);
                 ShiftBody(a, half);
@@ -689,6 +732,7 @@ public sealed class PhysicsWorld
                 a.Parted = other.Parted = anyParted = true;
             }
         }
+        parting = false;
         if (!anyParted) return;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -719,28 +763,25 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         int checks = 0;
-        for (int i = 0; i < changedVolumes.Count; i++)
+        // Every volume in the hash was written where it ended this step, so the search reads the copies alone.
+        for (int i = 0; i < changedSlots.Count; i++)
         {
-            Volume v = changedVolumes[i];
-            Bounds area = v.SweptBounds.Expanded(ContactSkin);
+            int vSlot = changedSlots[i];
+            ref SlotShape vs = ref hash.ShapeAt(vSlot);
+            Bounds area = Bounds.FromCenter(vs.Center, vs.Half).Union(Bounds.FromCenter(vs.Start, vs.Half)).Expanded(ContactSkin);
             hash.Query(area, ++stamp, candidates);
-            // Every volume in the hash was written where it ended this step, so the search reads the copies alone.
-            ref SlotShape vs = ref hash.ShapeAt(v.HashSlot);
             for (int j = 0; j < candidates.Count; j++)
             {
                 int found = candidates[j];
                 ref SlotShape cs = ref hash.ShapeAt(found);
-                if (cs.Id == v.Id) continue;
+                if (cs.Id == vs.Id) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (cs.ChangedStep == stepIndex && cs.Id < v.Id) continue;
-                if (!CanMeet(v, found)) continue;
+                if (cs.ChangedStep == stepIndex && cs.Id < vs.Id) continue;
+                if (!CanMeet(ref vs, vSlot, found)) continue;
                 checks++;
-                Volume c = hash.VolumeAt(found);
-                bool vFirst = v.Id < cs.Id;
-                Volume first = vFirst ? v : c;
-                Volume second = vFirst ? c : v;
+                bool vFirst = vs.Id < cs.Id;
                 bool solid = !vs.IsTrigger && !cs.IsTrigger;
-                long key = vFirst ? PairKey(v.Id, cs.Id, solid) : PairKey(cs.Id, v.Id, solid);
+                long key = vFirst ? PairKey(vs.Id, cs.Id, solid) : PairKey(cs.Id, vs.Id, solid);
                 bool skinned = !vs.IsTrigger || !cs.IsTrigger;
                 bool touching = vFirst ? Touching(ref vs, ref cs, skinned, key, out bool atEnd) : Touching(ref cs, ref vs, skinned, key, out atEnd);
                 if (!touching) continue;
@@ -748,8 +789,10 @@ public sealed class PhysicsWorld
                 if (!known)
                 {
                     slot.Key = key;
-                    slot.First = first;
-                    slot.Second = second;
+                    slot.FirstSlot = vFirst ? vSlot : found;
+                    slot.SecondSlot = vFirst ? found : vSlot;
+                    slot.First = hash.VolumeAt(slot.FirstSlot);
+                    slot.Second = hash.VolumeAt(slot.SecondSlot);
                     slot.Solid = solid;
                     began.Add(slot);
                 }
@@ -764,7 +807,7 @@ public sealed class PhysicsWorld
             ContactPair p = kv.Value;
             if (p.SeenStep == stepIndex) continue;
             // Pairs of volumes that did not move stand as they were.
-            if (p.TouchingAtEnd && !Moved(p.First) && !Moved(p.Second) && p.First.Live && p.Second.Live)
+            if (p.TouchingAtEnd && Resting(p.First, p.FirstSlot) && Resting(p.Second, p.SecondSlot))
             {
                 CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
                 continue;
@@ -773,6 +816,12 @@ public sealed class PhysicsWorld
             pairs.Remove(kv.Key);
         }
     }
+
+    /// <summary>
+    /// Live and not moved this step, told from the volume's broad-phase slot: a live volume stays in the slot it had
+    /// when the pair began, and one that left has no slot or another volume in it.
+    /// </summary>
+    private bool Resting(Volume v, int slot) => hash.VolumeAt(slot) == v && hash.ShapeAt(slot).ChangedStep != stepIndex;
 
     private static long PairKey(int firstId, int secondId, bool solid) =>
         ((long)firstId << 32) | (solid ? 0L : 1L << 31) | (uint)secondId;
@@ -917,6 +966,8 @@ public sealed class PhysicsWorld
         public long Key;
         public Volume First;
         public Volume Second;
+        public int FirstSlot;
+        public int SecondSlot;
         public bool Solid;
 
         /// <summary>False when only the paths crossed: such a pair is not carried over while both rest.</summary>
