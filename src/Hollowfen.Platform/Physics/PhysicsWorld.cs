@@ -54,6 +54,8 @@ public sealed class PhysicsWorld
     // walk them and read the compact copies beside the slots, not the volumes and bodies scattered over the heap.
     private readonly List<int> changedSlots = new();
     private readonly List<int> carriedSlots = new();
+    /// <summary>Some carried volume of this step had no slot yet when it was gathered.</summary>
+    private bool unhashedCarried;
     private readonly List<int> candidates = new();
     private readonly List<int> partCandidates = new();
     private readonly List<int> overlapSlots = new();
@@ -500,6 +502,7 @@ public sealed class PhysicsWorld
         else
         {
             carried.Add(v);
+            carriedSlots.Add(v.HashSlot);
             // Other bodies' pushes this step must already see it as pushed, not as a solid that stays put.
             if (v.InHash)
             {
@@ -507,6 +510,7 @@ public sealed class PhysicsWorld
                 s.Pushable = true;
                 s.BodyKey = body.Key;
             }
+            else unhashedCarried = true;
         }
         body.StepVolumes.Add(v);
         if (v.IsTrigger) return;
@@ -577,6 +581,7 @@ public sealed class PhysicsWorld
 
     private void MoveDynamicBodies(float dt)
     {
+        bool nested = false;
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             Body b = dynamicBodies[i];
@@ -599,12 +604,21 @@ public sealed class PhysicsWorld
                 if (b.HasSolids) PushOutOfFixedSolids(b, fallback);
             }
             if (b.WorkPosition != origin) b.Transform.Position = b.WorkPosition;
+            // Written to the broad phase while its objects are still in the caches; on a big map a second walk
+            // over every walker's objects found them gone.
+            List<Volume> vs = b.StepVolumes;
+            for (int j = 0; j < vs.Count; j++) SyncAndHash(vs[j]);
+            if (b.Transform.Parent is not null) nested = true;
         }
-        for (int i = 0; i < carried.Count; i++)
+        // A body under another body's object moves again when that one moves after it: its volumes are written again.
+        if (nested)
         {
-            Volume v = carried[i];
-            SyncAndHash(v);
-            carriedSlots.Add(v.HashSlot);
+            for (int i = 0; i < carried.Count; i++) SyncAndHash(carried[i]);
+        }
+        if (unhashedCarried)
+        {
+            for (int i = 0; i < carried.Count; i++) carriedSlots[i] = carried[i].HashSlot;
+            unhashedCarried = false;
         }
     }
 
