@@ -54,6 +54,8 @@ public sealed class PhysicsWorld
     // walk them and read the compact copies beside the slots, not the volumes and bodies scattered over the heap.
     private readonly List<int> changedSlots = new();
     private readonly List<int> carriedSlots = new();
+    /// <summary>Some live body of this step sits under another object, which may be moved by another body.</summary>
+    private bool anyNested;
     /// <summary>Some carried volume of this step had no slot yet when it was gathered.</summary>
     private bool unhashedCarried;
     private readonly List<int> candidates = new();
@@ -361,8 +363,8 @@ public sealed class PhysicsWorld
         MoveKinematicBodies(dt);
         for (int i = 0; i < fixedOrKinematic.Count; i++) SyncAndHash(fixedOrKinematic[i]);
         MoveDynamicBodies(dt);
-        PartDynamicBodies();
-        RecordDrawPositions();
+        bool parted = PartDynamicBodies();
+        RecordDrawPositions(parted || anyNested);
         FindPairs();
         Dispatch();
     }
@@ -373,6 +375,7 @@ public sealed class PhysicsWorld
     {
         kinematicBodies.Clear();
         dynamicBodies.Clear();
+        anyNested = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
@@ -383,7 +386,9 @@ public sealed class PhysicsWorld
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
             b.LiveStep = stepIndex;
             (b.IsKinematic ? kinematicBodies : dynamicBodies).Add(b);
-            Vector3 p = b.Transform.Position;
+            Transform t = b.Transform;
+            if (t.Parent is not null) anyNested = true;
+            Vector3 p = t.Position;
             b.WorkPosition = p;
             b.PreviousPosition = p;
         }
@@ -543,9 +548,9 @@ public sealed class PhysicsWorld
         {
             Body b = kinematicBodies[i];
             Vector3 d = StepDisplacement(b, dt);
-            if (d == Vector3.Zero) continue;
             Transform t = b.Transform;
-            t.Position = t.Position + d;
+            if (d != Vector3.Zero) t.Position = t.Position + d;
+            RecordDrawPosition(b);
         }
     }
 
@@ -581,7 +586,6 @@ public sealed class PhysicsWorld
 
     private void MoveDynamicBodies(float dt)
     {
-        bool nested = false;
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             Body b = dynamicBodies[i];
@@ -604,14 +608,14 @@ public sealed class PhysicsWorld
                 if (b.HasSolids) PushOutOfFixedSolids(b, fallback);
             }
             if (b.WorkPosition != origin) b.Transform.Position = b.WorkPosition;
+            RecordDrawPosition(b);
             // Written to the broad phase while its objects are still in the caches; on a big map a second walk
             // over every walker's objects found them gone.
             List<Volume> vs = b.StepVolumes;
             for (int j = 0; j < vs.Count; j++) SyncAndHash(vs[j]);
-            if (b.Transform.Parent is not null) nested = true;
         }
         // A body under another body's object moves again when that one moves after it: its volumes are written again.
-        if (nested)
+        if (anyNested)
         {
             for (int i = 0; i < carried.Count; i++) SyncAndHash(carried[i]);
         }
@@ -706,7 +710,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One pass over overlapping pairs of pushable bodies, each moved half the way out.</summary>
-    private void PartDynamicBodies()
+    /// <summary>True when any body was moved.</summary>
+    private bool PartDynamicBodies()
     {
         bool anyParted = false;
         parting = true;
@@ -747,7 +752,7 @@ public sealed class PhysicsWorld
             }
         }
         parting = false;
-        if (!anyParted) return;
+        if (!anyParted) return false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
@@ -755,20 +760,32 @@ public sealed class PhysicsWorld
             b.Transform.Position = b.WorkPosition;
             for (int j = 0; j < b.StepVolumes.Count; j++) SyncAndHash(b.StepVolumes[j]);
         }
+        return true;
     }
 
-    private void RecordDrawPositions()
+    /// <summary>
+    /// Each body's place was noted as it moved; bodies that moved again after that (parted, or under a body that
+    /// moved after them) are noted again here.
+    /// </summary>
+    private void RecordDrawPositions(bool again)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        if (again)
         {
-            Body b = bodies[i];
-            if (!IsLive(b)) continue;
-            Transform t = b.Transform;
-            b.CurrentPosition = t.Position;
-            b.WrittenVersion = t.Version;
-            b.HasHistory = true;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                Body b = bodies[i];
+                if (IsLive(b)) RecordDrawPosition(b);
+            }
         }
         for (int i = 0; i < interpolators.Count; i++) interpolators[i].AfterFixedStep();
+    }
+
+    private static void RecordDrawPosition(Body b)
+    {
+        Transform t = b.Transform;
+        b.CurrentPosition = t.Position;
+        b.WrittenVersion = t.Version;
+        b.HasHistory = true;
     }
 
     // ---- contacts ------------------------------------------------------------------------------------
