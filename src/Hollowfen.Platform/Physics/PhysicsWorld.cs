@@ -89,8 +89,14 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
 
-    /// <summary>Touching pairs by key; each entry knows the last step that saw it.</summary>
-    private readonly Dictionary<long, ContactPair> pairs = new(MixedLongComparer.Instance);
+    /// <summary>Touching pairs by key → their place in <see cref="pairList"/>.</summary>
+    private readonly Dictionary<long, int> pairs = new(MixedLongComparer.Instance);
+    /// <summary>
+    /// The touching pairs side by side, each knowing the last step that saw it. Every step walks them all; a walk
+    /// over the dictionary's own entries cost more per pair the more pairs there were.
+    /// </summary>
+    private ContactPair[] pairList = new ContactPair[64];
+    private int pairCount;
     private int nextVolumeId = 1;
     private int nextBodyKey = 1;
     private int stepIndex;
@@ -816,7 +822,13 @@ public sealed class PhysicsWorld
                 bool skinned = !vs.IsTrigger || !cs.IsTrigger;
                 bool touching = vFirst ? Touching(ref vs, ref cs, skinned, key, out bool atEnd) : Touching(ref cs, ref vs, skinned, key, out atEnd);
                 if (!touching) continue;
-                ref ContactPair slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool known);
+                ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool known);
+                if (!known)
+                {
+                    if (pairCount == pairList.Length) Array.Resize(ref pairList, pairCount * 2);
+                    index = pairCount++;
+                }
+                ref ContactPair slot = ref pairList[index];
                 if (!known)
                 {
                     slot.Key = key;
@@ -833,19 +845,34 @@ public sealed class PhysicsWorld
         }
         PairChecksLastStep = checks;
 
-        foreach (KeyValuePair<long, ContactPair> kv in pairs)
+        // Backwards, so the pair moved into a gap has been looked at already.
+        for (int i = pairCount - 1; i >= 0; i--)
         {
-            ContactPair p = kv.Value;
+            ref ContactPair p = ref pairList[i];
             if (p.SeenStep == stepIndex) continue;
             // Pairs of volumes that did not move stand as they were.
             if (p.TouchingAtEnd && Resting(p.First, p.FirstSlot) && Resting(p.Second, p.SecondSlot))
             {
-                CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
+                p.SeenStep = stepIndex;
                 continue;
             }
             ended.Add(p);
-            pairs.Remove(kv.Key);
+            RemovePair(p.Key);
         }
+    }
+
+    /// <summary>Forgets a pair; the last pair of the list takes its place.</summary>
+    private void RemovePair(long key)
+    {
+        if (!pairs.Remove(key, out int index)) return;
+        int last = --pairCount;
+        if (index != last)
+        {
+            pairList[index] = pairList[last];
+            pairs[pairList[index].Key] = index;
+        }
+        // Let go of volumes that may be gone by the next step.
+        pairList[last] = default;
     }
 
     /// <summary>
@@ -948,7 +975,7 @@ public sealed class PhysicsWorld
                 {
                     // Never begun for anyone, so it must not end for anyone either. The side that went off is
                     // tested afresh when it comes back, so the pair begins then if the two still touch.
-                    pairs.Remove(p.Key);
+                    RemovePair(p.Key);
                     continue;
                 }
                 Deliver(p.First, p.Second, p.Solid ? ContactEvent.CollisionBegin : ContactEvent.ContactBegin);
