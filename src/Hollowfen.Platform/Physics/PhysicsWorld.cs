@@ -49,7 +49,6 @@ public sealed class PhysicsWorld
     // map those reads miss the caches, and a step cost more per volume the more volumes there were.
     private readonly List<Volume> fixedOrKinematic = new();
     private readonly List<Volume> carried = new();
-    private readonly List<Volume> changedVolumes = new();
     // The broad-phase slots of this step's moved volumes and of the carried ones: the contact search and the parting
     // walk them and read the compact copies beside the slots, not the volumes and bodies scattered over the heap.
     private readonly List<int> changedSlots = new();
@@ -261,6 +260,7 @@ public sealed class PhysicsWorld
                 v.RegisteredIndex = -1;
                 TakeOut(v);
                 v.StepBody = null;
+                v.NextStepVolume = null;
                 hash.Remove(v);
             }
         }
@@ -288,7 +288,7 @@ public sealed class PhysicsWorld
                 bodies[index].RegisteredIndex = index;
                 bodies.RemoveAt(last);
                 b.RegisteredIndex = -1;
-                b.StepVolumes.Clear();
+                b.ClearStepVolumes();
             }
         }
         queuedBodies.Clear();
@@ -385,7 +385,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
-            b.StepVolumes.Clear();
+            b.FirstStepVolume = b.LastStepVolume = null;
             b.HasSolids = false;
             b.SmallestSolidExtent = float.MaxValue;
             b.Parted = false;
@@ -401,7 +401,6 @@ public sealed class PhysicsWorld
 
         fixedOrKinematic.Clear();
         carried.Clear();
-        changedVolumes.Clear();
         changedSlots.Clear();
         carriedSlots.Clear();
         bool refilter = filterChanged;
@@ -498,13 +497,10 @@ public sealed class PhysicsWorld
             v.ShapeDirty = false;
         }
         v.StartCenter = v.WorldCenter;
-        if (changed)
-        {
-            v.ChangedStep = stepIndex;
-            changedVolumes.Add(v);
-        }
+        if (changed) v.ChangedStep = stepIndex;
         if (body is null)
         {
+            v.NextStepVolume = null;
             // A volume without a body only moves when code moves it, which the version shows here.
             if (changed) fixedOrKinematic.Add(v);
             return;
@@ -523,7 +519,7 @@ public sealed class PhysicsWorld
             }
             else unhashedCarried = true;
         }
-        body.StepVolumes.Add(v);
+        body.AddStepVolume(v);
         if (v.IsTrigger) return;
         body.HasSolids = true;
         float extent = v.Kind == ShapeKind.Sphere ? v.WorldRadius : MathF.Min(v.HalfExtents.X, MathF.Min(v.HalfExtents.Y, v.HalfExtents.Z));
@@ -566,7 +562,6 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
-            if (!Moved(v)) changedVolumes.Add(v);
             v.ChangedStep = stepIndex;
         }
         if (Moved(v) || !v.InHash) hash.Update(v, v.SweptBounds);
@@ -617,8 +612,7 @@ public sealed class PhysicsWorld
             RecordDrawPosition(b);
             // Written to the broad phase while its objects are still in the caches; on a big map a second walk
             // over every walker's objects found them gone.
-            List<Volume> vs = b.StepVolumes;
-            for (int j = 0; j < vs.Count; j++) SyncAndHash(vs[j]);
+            for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume) SyncAndHash(v);
         }
         // A body under another body's object moves again when that one moves after it: its volumes are written again.
         if (anyNested)
@@ -640,10 +634,8 @@ public sealed class PhysicsWorld
     {
         if (d == Vector3.Zero) return;
         b.WorkPosition += d;
-        List<Volume> vs = b.StepVolumes;
-        for (int i = 0; i < vs.Count; i++)
+        for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume)
         {
-            Volume v = vs[i];
             v.WorldCenter += d;
             if (parting) hash.ShapeAt(v.HashSlot).Center += d;
         }
@@ -688,14 +680,12 @@ public sealed class PhysicsWorld
     /// </summary>
     private Vector3 PushOutOfFixedSolids(Body b, Vector3 fallback)
     {
-        List<Volume> vs = b.StepVolumes;
         Vector3 total = Vector3.Zero;
         for (int pass = 0; pass < PushPasses; pass++)
         {
             bool pushed = false;
-            for (int i = 0; i < vs.Count; i++)
+            for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume)
             {
-                Volume v = vs[i];
                 if (v.IsTrigger) continue;
                 hash.Query(v.CurrentBounds, ++stamp, candidates);
                 for (int j = 0; j < candidates.Count; j++)
@@ -764,7 +754,7 @@ public sealed class PhysicsWorld
             Body b = bodies[i];
             if (!b.Parted) continue;
             b.Transform.Position = b.WorkPosition;
-            for (int j = 0; j < b.StepVolumes.Count; j++) SyncAndHash(b.StepVolumes[j]);
+            for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume) SyncAndHash(v);
         }
         return true;
     }

@@ -110,6 +110,8 @@ public abstract class Volume : Component
 
     /// <summary>The body carrying this volume in the current step (null: it follows its transform).</summary>
     internal Body? StepBody;
+    /// <summary>The next volume the same body carries in the current step.</summary>
+    internal Volume? NextStepVolume;
 
     internal Vector3 WorldCenter;
     internal Vector3 StartCenter;
