@@ -46,8 +46,12 @@ public sealed class Body : Component, IDrawInterpolated
     /// <summary>Never 0 once the body has joined: the volumes' copies in the broad phase name their carrier by it.</summary>
     internal int Key;
 
-    /// <summary>This step's live volumes carried by the body.</summary>
-    internal readonly List<Volume> StepVolumes = new();
+    /// <summary>
+    /// This step's live volumes carried by the body, chained through the volumes in the order they were gathered:
+    /// a list beside the body was two more scattered objects for every walker's step to read.
+    /// </summary>
+    internal Volume? FirstStepVolume;
+    internal Volume? LastStepVolume;
 
     internal bool HasSolids;
     internal float SmallestSolidExtent;
@@ -58,6 +62,26 @@ public sealed class Body : Component, IDrawInterpolated
     internal Vector3 PreviousPosition;
     internal Vector3 CurrentPosition;
     internal int WrittenVersion;
+
+    internal void AddStepVolume(Volume v)
+    {
+        v.NextStepVolume = null;
+        if (LastStepVolume is null) FirstStepVolume = v;
+        else LastStepVolume.NextStepVolume = v;
+        LastStepVolume = v;
+    }
+
+    /// <summary>Unchains the volumes too, so a body that has left holds none of them.</summary>
+    internal void ClearStepVolumes()
+    {
+        for (Volume? v = FirstStepVolume; v is not null;)
+        {
+            Volume? next = v.NextStepVolume;
+            v.NextStepVolume = null;
+            v = next;
+        }
+        FirstStepVolume = LastStepVolume = null;
+    }
 
     protected internal override void OnEnable() => World.Physics.QueueRegistration(this, register: true);
 

@@ -49,19 +49,27 @@ public sealed class PhysicsWorld
     // map those reads miss the caches, and a step cost more per volume the more volumes there were.
     private readonly List<Volume> fixedOrKinematic = new();
     private readonly List<Volume> carried = new();
-    private readonly List<Volume> changedVolumes = new();
+    // The broad-phase slots of this step's moved volumes and of the carried ones: the contact search and the parting
+    // walk them and read the compact copies beside the slots, not the volumes and bodies scattered over the heap.
+    private readonly List<int> changedSlots = new();
+    private readonly List<int> carriedSlots = new();
+    /// <summary>Some live body of this step sits under another object, which may be moved by another body.</summary>
+    private bool anyNested;
+    /// <summary>Some carried volume of this step had no slot yet when it was gathered.</summary>
+    private bool unhashedCarried;
     private readonly List<int> candidates = new();
     private readonly List<int> partCandidates = new();
     private readonly List<int> overlapSlots = new();
     // Live volumes fall in two lists. A volume with no body on its object or above it ("free": scenery, loot,
-    // gates) only changes when code moves, reshapes or switches it, so while it rests the step reads nothing of it
-    // but its transform's version, kept side by side with the version last seen: on a full map these are most of
-    // the volumes, and reading each one's objects every step missed the caches more the bigger the map was.
-    // Volumes under a body are looked at in full every step; volumes not started yet wait on their own list.
+    // gates) only changes when code moves, reshapes or switches it, so while it rests the step reads nothing of it:
+    // its transform reports its first change after a step (see movedTransforms). On a full map these are most of
+    // the volumes, and reading each one's transform every step pushed the walkers' own state out of the caches
+    // the bigger the map was. Volumes under a body are looked at in full every step; volumes not started yet wait
+    // on their own list.
     private Volume[] freeVolumes = new Volume[64];
-    private Transform[] freeTransforms = new Transform[64];
-    private int[] freeVersions = new int[64];
     private int freeCount;
+    /// <summary>Transforms of free volumes changed since the last step, each once.</summary>
+    private readonly List<Transform> movedTransforms = new();
     private readonly List<Volume> bodied = new();
     /// <summary>
     /// The volumes under a body are walked in creation order, which is about the order they lie in memory: leaving
@@ -80,12 +88,20 @@ public sealed class PhysicsWorld
     private readonly List<ContactPair> began = new();
     private readonly uint[] layerMasks = new uint[32];
 
-    /// <summary>Touching pairs by key; each entry knows the last step that saw it.</summary>
-    private readonly Dictionary<long, ContactPair> pairs = new(MixedLongComparer.Instance);
+    /// <summary>Touching pairs by key → their place in <see cref="pairList"/>.</summary>
+    private readonly Dictionary<long, int> pairs = new(MixedLongComparer.Instance);
+    /// <summary>
+    /// The touching pairs side by side, each knowing the last step that saw it. Every step walks them all; a walk
+    /// over the dictionary's own entries cost more per pair the more pairs there were.
+    /// </summary>
+    private ContactPair[] pairList = new ContactPair[64];
+    private int pairCount;
     private int nextVolumeId = 1;
     private int nextBodyKey = 1;
     private int stepIndex;
     private int stamp;
+    /// <summary>Set while pushed bodies are parted: their moves are written to their broad-phase copies too.</summary>
+    private bool parting;
     private bool filterChanged;
     /// <summary>Bumped whenever a body joins or leaves, so a volume's cached carrier is looked up again.</summary>
     private int bodyEpoch;
@@ -179,6 +195,9 @@ public sealed class PhysicsWorld
         queuedBodies.Add(b);
     }
 
+    /// <summary>A transform holding free volumes changed for the first time since the last step.</summary>
+    internal void ReportMoved(Transform t) => movedTransforms.Add(t);
+
     /// <summary>Makes a resting volume be looked at in full at the next step.</summary>
     internal void Touch(Volume v)
     {
@@ -241,6 +260,7 @@ public sealed class PhysicsWorld
                 v.RegisteredIndex = -1;
                 TakeOut(v);
                 v.StepBody = null;
+                v.NextStepVolume = null;
                 hash.Remove(v);
             }
         }
@@ -268,7 +288,7 @@ public sealed class PhysicsWorld
                 bodies[index].RegisteredIndex = index;
                 bodies.RemoveAt(last);
                 b.RegisteredIndex = -1;
-                b.StepVolumes.Clear();
+                b.ClearStepVolumes();
             }
         }
         queuedBodies.Clear();
@@ -288,17 +308,15 @@ public sealed class PhysicsWorld
         v.Slot = slot;
         if (slot == VolumeSlot.Free)
         {
-            if (freeCount == freeVolumes.Length)
-            {
-                Array.Resize(ref freeVolumes, freeCount * 2);
-                Array.Resize(ref freeTransforms, freeCount * 2);
-                Array.Resize(ref freeVersions, freeCount * 2);
-            }
+            if (freeCount == freeVolumes.Length) Array.Resize(ref freeVolumes, freeCount * 2);
             v.SlotIndex = freeCount;
             freeVolumes[freeCount] = v;
-            freeTransforms[freeCount] = v.Transform;
-            freeVersions[freeCount] = v.SeenVersion;
             freeCount++;
+            Transform t = v.Transform;
+            v.RestingOn = t;
+            t.RestingVolumes++;
+            // Moved since the volume was last looked at: its report may have gone by while it was on another list.
+            if (t.Version != v.SeenVersion) Touch(v);
             return;
         }
         List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
@@ -319,11 +337,10 @@ public sealed class PhysicsWorld
             int last = --freeCount;
             Volume moved = freeVolumes[last];
             freeVolumes[index] = moved;
-            freeTransforms[index] = freeTransforms[last];
-            freeVersions[index] = freeVersions[last];
             moved.SlotIndex = index;
             freeVolumes[last] = null!;
-            freeTransforms[last] = null!;
+            v.RestingOn!.RestingVolumes--;
+            v.RestingOn = null;
             return;
         }
         List<Volume> list = slot == VolumeSlot.Carried ? bodied : unstarted;
@@ -352,8 +369,8 @@ public sealed class PhysicsWorld
         MoveKinematicBodies(dt);
         for (int i = 0; i < fixedOrKinematic.Count; i++) SyncAndHash(fixedOrKinematic[i]);
         MoveDynamicBodies(dt);
-        PartDynamicBodies();
-        RecordDrawPositions();
+        bool parted = PartDynamicBodies();
+        RecordDrawPositions(parted || anyNested);
         FindPairs();
         Dispatch();
     }
@@ -364,24 +381,28 @@ public sealed class PhysicsWorld
     {
         kinematicBodies.Clear();
         dynamicBodies.Clear();
+        anyNested = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
-            b.StepVolumes.Clear();
+            b.FirstStepVolume = b.LastStepVolume = null;
             b.HasSolids = false;
             b.SmallestSolidExtent = float.MaxValue;
             b.Parted = false;
             if (!b.IsStarted || !b.IsActiveAndEnabled) continue;
             b.LiveStep = stepIndex;
             (b.IsKinematic ? kinematicBodies : dynamicBodies).Add(b);
-            Vector3 p = b.Transform.Position;
+            Transform t = b.Transform;
+            if (t.Parent is not null) anyNested = true;
+            Vector3 p = t.Position;
             b.WorkPosition = p;
             b.PreviousPosition = p;
         }
 
         fixedOrKinematic.Clear();
         carried.Clear();
-        changedVolumes.Clear();
+        changedSlots.Clear();
+        carriedSlots.Clear();
         bool refilter = filterChanged;
         filterChanged = false;
 
@@ -406,17 +427,21 @@ public sealed class PhysicsWorld
             if (v.Carrier is null) toFree.Add(v);
         }
 
-        // Resting free volumes: one look at the transform's version each, nothing else.
+        // Resting free volumes are not read at all; those whose transforms reported a change are looked at in full.
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            Transform t = movedTransforms[i];
+            t.MoveReported = false;
+            GameObject go = t.GameObject;
+            for (int c = 0; c < go.ComponentCount; c++)
+            {
+                if (go.GetComponentAt(c) is Volume v) Touch(v);
+            }
+        }
+        movedTransforms.Clear();
         if (refilter)
         {
             for (int i = 0; i < freeCount; i++) Touch(freeVolumes[i]);
-        }
-        else
-        {
-            for (int i = 0; i < freeCount; i++)
-            {
-                if (freeTransforms[i].Version != freeVersions[i]) Touch(freeVolumes[i]);
-            }
         }
         for (int i = 0; i < touched.Count; i++)
         {
@@ -424,7 +449,6 @@ public sealed class PhysicsWorld
             v.Touched = false;
             if (v.Slot != VolumeSlot.Free) continue;
             Gather(v, refilter);
-            freeVersions[v.SlotIndex] = v.SeenVersion;
             if (v.Carrier is not null) toBodied.Add(v);
         }
         touched.Clear();
@@ -473,13 +497,10 @@ public sealed class PhysicsWorld
             v.ShapeDirty = false;
         }
         v.StartCenter = v.WorldCenter;
-        if (changed)
-        {
-            v.ChangedStep = stepIndex;
-            changedVolumes.Add(v);
-        }
+        if (changed) v.ChangedStep = stepIndex;
         if (body is null)
         {
+            v.NextStepVolume = null;
             // A volume without a body only moves when code moves it, which the version shows here.
             if (changed) fixedOrKinematic.Add(v);
             return;
@@ -488,6 +509,7 @@ public sealed class PhysicsWorld
         else
         {
             carried.Add(v);
+            carriedSlots.Add(v.HashSlot);
             // Other bodies' pushes this step must already see it as pushed, not as a solid that stays put.
             if (v.InHash)
             {
@@ -495,8 +517,9 @@ public sealed class PhysicsWorld
                 s.Pushable = true;
                 s.BodyKey = body.Key;
             }
+            else unhashedCarried = true;
         }
-        body.StepVolumes.Add(v);
+        body.AddStepVolume(v);
         if (v.IsTrigger) return;
         body.HasSolids = true;
         float extent = v.Kind == ShapeKind.Sphere ? v.WorldRadius : MathF.Min(v.HalfExtents.X, MathF.Min(v.HalfExtents.Y, v.HalfExtents.Z));
@@ -527,9 +550,9 @@ public sealed class PhysicsWorld
         {
             Body b = kinematicBodies[i];
             Vector3 d = StepDisplacement(b, dt);
-            if (d == Vector3.Zero) continue;
             Transform t = b.Transform;
-            t.Position = t.Position + d;
+            if (d != Vector3.Zero) t.Position = t.Position + d;
+            RecordDrawPosition(b);
         }
     }
 
@@ -539,7 +562,6 @@ public sealed class PhysicsWorld
         if (v.Transform.Version != v.SeenVersion)
         {
             v.RefreshShape();
-            if (!Moved(v)) changedVolumes.Add(v);
             v.ChangedStep = stepIndex;
         }
         if (Moved(v) || !v.InHash) hash.Update(v, v.SweptBounds);
@@ -556,6 +578,11 @@ public sealed class PhysicsWorld
         s.Layer = (byte)v.Layer;
         s.Kind = v.Kind;
         s.IsTrigger = v.IsTrigger;
+        if (s.ChangedStep == stepIndex && s.ListedStep != stepIndex)
+        {
+            s.ListedStep = stepIndex;
+            changedSlots.Add(v.HashSlot);
+        }
     }
 
     private void MoveDynamicBodies(float dt)
@@ -582,16 +609,36 @@ public sealed class PhysicsWorld
                 if (b.HasSolids) PushOutOfFixedSolids(b, fallback);
             }
             if (b.WorkPosition != origin) b.Transform.Position = b.WorkPosition;
+            RecordDrawPosition(b);
+            // Written to the broad phase while its objects are still in the caches; on a big map a second walk
+            // over every walker's objects found them gone.
+            for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume) SyncAndHash(v);
         }
-        for (int i = 0; i < carried.Count; i++) SyncAndHash(carried[i]);
+        // A body under another body's object moves again when that one moves after it: its volumes are written again.
+        if (anyNested)
+        {
+            for (int i = 0; i < carried.Count; i++) SyncAndHash(carried[i]);
+        }
+        if (unhashedCarried)
+        {
+            for (int i = 0; i < carried.Count; i++) carriedSlots[i] = carried[i].HashSlot;
+            unhashedCarried = false;
+        }
     }
 
-    private static void ShiftBody(Body b, Vector3 d)
+    /// <summary>
+    /// Moves the body's work position and its volumes. While bodies are parted their volumes' copies in the broad
+    /// phase move along, so the parting reads every carried volume where it is from the copies alone.
+    /// </summary>
+    private void ShiftBody(Body b, Vector3 d)
     {
         if (d == Vector3.Zero) return;
         b.WorkPosition += d;
-        List<Volume> vs = b.StepVolumes;
-        for (int i = 0; i < vs.Count; i++) vs[i].WorldCenter += d;
+        for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume)
+        {
+            v.WorldCenter += d;
+            if (parting) hash.ShapeAt(v.HashSlot).Center += d;
+        }
     }
 
     /// <summary>
@@ -604,9 +651,19 @@ public sealed class PhysicsWorld
         if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
         int aBody = a.StepBody?.Key ?? 0;
         if (aBody != 0 || b.BodyKey != 0) return aBody != b.BodyKey;
-        Transform other = hash.VolumeAt(slot).Transform;
-        return !IsSelfOrAncestor(a.Transform, other) && !IsSelfOrAncestor(other, a.Transform);
+        return !OneThing(a.Transform, hash.VolumeAt(slot).Transform);
     }
+
+    /// <summary><see cref="CanMeet(Volume, int)"/> for a volume that has been written to its own slot this step.</summary>
+    private bool CanMeet(ref SlotShape a, int aSlot, int slot)
+    {
+        ref SlotShape b = ref hash.ShapeAt(slot);
+        if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
+        if (a.BodyKey != 0 || b.BodyKey != 0) return a.BodyKey != b.BodyKey;
+        return !OneThing(hash.VolumeAt(aSlot).Transform, hash.VolumeAt(slot).Transform);
+    }
+
+    private static bool OneThing(Transform a, Transform b) => IsSelfOrAncestor(a, b) || IsSelfOrAncestor(b, a);
 
     private static bool IsSelfOrAncestor(Transform maybeAncestor, Transform t)
     {
@@ -623,14 +680,12 @@ public sealed class PhysicsWorld
     /// </summary>
     private Vector3 PushOutOfFixedSolids(Body b, Vector3 fallback)
     {
-        List<Volume> vs = b.StepVolumes;
         Vector3 total = Vector3.Zero;
         for (int pass = 0; pass < PushPasses; pass++)
         {
             bool pushed = false;
-            for (int i = 0; i < vs.Count; i++)
+            for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume)
             {
-                Volume v = vs[i];
                 if (v.IsTrigger) continue;
                 hash.Query(v.CurrentBounds, ++stamp, candidates);
                 for (int j = 0; j < candidates.Count; j++)
@@ -651,25 +706,28 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One pass over overlapping pairs of pushable bodies, each moved half the way out.</summary>
-    private void PartDynamicBodies()
+    /// <summary>True when any body was moved.</summary>
+    private bool PartDynamicBodies()
     {
         bool anyParted = false;
-        for (int i = 0; i < carried.Count; i++)
+        parting = true;
+        for (int i = 0; i < carriedSlots.Count; i++)
         {
-            Volume v = carried[i];
-            Body? a = v.StepBody;
-            if (!Moved(v) || v.IsTrigger || a is null || a.IsKinematic) continue;
-            hash.Query(v.CurrentBounds, ++stamp, partCandidates);
+            int vSlot = carriedSlots[i];
+            ref SlotShape vs = ref hash.ShapeAt(vSlot);
+            if (vs.ChangedStep != stepIndex || vs.IsTrigger) continue;
+            hash.Query(Bounds.FromCenter(vs.Center, vs.Half), ++stamp, partCandidates);
             for (int j = 0; j < partCandidates.Count; j++)
             {
                 int slot = partCandidates[j];
-                ref SlotShape shape = ref hash.ShapeAt(slot);
-                if (shape.IsTrigger || !shape.Pushable || shape.Id == v.Id || !CanMeet(v, slot)) continue;
-                // Pushed bodies move while they are parted, so their own objects hold where they are.
-                Volume c = hash.VolumeAt(slot);
-                Body other = c.StepBody!;
-                Vector3 fallback = c.Id < v.Id ? Vector3.UnitX : -Vector3.UnitX;
-                if (!Shapes.PushOut(v.Kind, v.HalfExtents, v.WorldRadius, c.Kind, c.HalfExtents, c.WorldRadius, v.WorldCenter - c.WorldCenter, fallback, out Vector3 push)) continue;
+                ref SlotShape c = ref hash.ShapeAt(slot);
+                if (c.IsTrigger || !c.Pushable || c.Id == vs.Id || !CanMeet(ref vs, vSlot, slot)) continue;
+                // Pushed bodies move while they are parted, so their own objects hold where they are; their copies
+                // in the broad phase move with them.
+                Vector3 fallback = c.Id < vs.Id ? Vector3.UnitX : -Vector3.UnitX;
+                if (!Shapes.PushOut(vs.Kind, vs.Half, vs.Radius, c.Kind, c.Half, c.Radius, vs.Center - c.Center, fallback, out Vector3 push)) continue;
+                Body a = hash.VolumeAt(vSlot).StepBody!;
+                Body other = hash.VolumeAt(slot).StepBody!;
                 Vector3 half = push * 0.5f;
                 Vector3 along = MathUtil.SafeNormalize(push);
                 ShiftBody(a, half);
@@ -689,28 +747,41 @@ public sealed class PhysicsWorld
                 a.Parted = other.Parted = anyParted = true;
             }
         }
-        if (!anyParted) return;
+        parting = false;
+        if (!anyParted) return false;
         for (int i = 0; i < bodies.Count; i++)
         {
             Body b = bodies[i];
             if (!b.Parted) continue;
             b.Transform.Position = b.WorkPosition;
-            for (int j = 0; j < b.StepVolumes.Count; j++) SyncAndHash(b.StepVolumes[j]);
+            for (Volume? v = b.FirstStepVolume; v is not null; v = v.NextStepVolume) SyncAndHash(v);
         }
+        return true;
     }
 
-    private void RecordDrawPositions()
+    /// <summary>
+    /// Each body's place was noted as it moved; bodies that moved again after that (parted, or under a body that
+    /// moved after them) are noted again here.
+    /// </summary>
+    private void RecordDrawPositions(bool again)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        if (again)
         {
-            Body b = bodies[i];
-            if (!IsLive(b)) continue;
-            Transform t = b.Transform;
-            b.CurrentPosition = t.Position;
-            b.WrittenVersion = t.Version;
-            b.HasHistory = true;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                Body b = bodies[i];
+                if (IsLive(b)) RecordDrawPosition(b);
+            }
         }
         for (int i = 0; i < interpolators.Count; i++) interpolators[i].AfterFixedStep();
+    }
+
+    private static void RecordDrawPosition(Body b)
+    {
+        Transform t = b.Transform;
+        b.CurrentPosition = t.Position;
+        b.WrittenVersion = t.Version;
+        b.HasHistory = true;
     }
 
     // ---- contacts ------------------------------------------------------------------------------------
@@ -719,37 +790,42 @@ public sealed class PhysicsWorld
     private void FindPairs()
     {
         int checks = 0;
-        for (int i = 0; i < changedVolumes.Count; i++)
+        // Every volume in the hash was written where it ended this step, so the search reads the copies alone.
+        for (int i = 0; i < changedSlots.Count; i++)
         {
-            Volume v = changedVolumes[i];
-            Bounds area = v.SweptBounds.Expanded(ContactSkin);
+            int vSlot = changedSlots[i];
+            ref SlotShape vs = ref hash.ShapeAt(vSlot);
+            Bounds area = Bounds.FromCenter(vs.Center, vs.Half).Union(Bounds.FromCenter(vs.Start, vs.Half)).Expanded(ContactSkin);
             hash.Query(area, ++stamp, candidates);
-            // Every volume in the hash was written where it ended this step, so the search reads the copies alone.
-            ref SlotShape vs = ref hash.ShapeAt(v.HashSlot);
             for (int j = 0; j < candidates.Count; j++)
             {
                 int found = candidates[j];
                 ref SlotShape cs = ref hash.ShapeAt(found);
-                if (cs.Id == v.Id) continue;
+                if (cs.Id == vs.Id) continue;
                 // Two moving volumes find each other; the older one files the pair.
-                if (cs.ChangedStep == stepIndex && cs.Id < v.Id) continue;
-                if (!CanMeet(v, found)) continue;
+                if (cs.ChangedStep == stepIndex && cs.Id < vs.Id) continue;
+                if (!CanMeet(ref vs, vSlot, found)) continue;
                 checks++;
-                Volume c = hash.VolumeAt(found);
-                bool vFirst = v.Id < cs.Id;
-                Volume first = vFirst ? v : c;
-                Volume second = vFirst ? c : v;
+                bool vFirst = vs.Id < cs.Id;
                 bool solid = !vs.IsTrigger && !cs.IsTrigger;
-                long key = vFirst ? PairKey(v.Id, cs.Id, solid) : PairKey(cs.Id, v.Id, solid);
+                long key = vFirst ? PairKey(vs.Id, cs.Id, solid) : PairKey(cs.Id, vs.Id, solid);
                 bool skinned = !vs.IsTrigger || !cs.IsTrigger;
                 bool touching = vFirst ? Touching(ref vs, ref cs, skinned, key, out bool atEnd) : Touching(ref cs, ref vs, skinned, key, out atEnd);
                 if (!touching) continue;
-                ref ContactPair slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool known);
+                ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool known);
+                if (!known)
+                {
+                    if (pairCount == pairList.Length) Array.Resize(ref pairList, pairCount * 2);
+                    index = pairCount++;
+                }
+                ref ContactPair slot = ref pairList[index];
                 if (!known)
                 {
                     slot.Key = key;
-                    slot.First = first;
-                    slot.Second = second;
+                    slot.FirstSlot = vFirst ? vSlot : found;
+                    slot.SecondSlot = vFirst ? found : vSlot;
+                    slot.First = hash.VolumeAt(slot.FirstSlot);
+                    slot.Second = hash.VolumeAt(slot.SecondSlot);
                     slot.Solid = solid;
                     began.Add(slot);
                 }
@@ -759,20 +835,41 @@ public sealed class PhysicsWorld
         }
         PairChecksLastStep = checks;
 
-        foreach (KeyValuePair<long, ContactPair> kv in pairs)
+        // Backwards, so the pair moved into a gap has been looked at already.
+        for (int i = pairCount - 1; i >= 0; i--)
         {
-            ContactPair p = kv.Value;
+            ref ContactPair p = ref pairList[i];
             if (p.SeenStep == stepIndex) continue;
             // Pairs of volumes that did not move stand as they were.
-            if (p.TouchingAtEnd && !Moved(p.First) && !Moved(p.Second) && p.First.Live && p.Second.Live)
+            if (p.TouchingAtEnd && Resting(p.First, p.FirstSlot) && Resting(p.Second, p.SecondSlot))
             {
-                CollectionsMarshal.GetValueRefOrNullRef(pairs, kv.Key).SeenStep = stepIndex;
+                p.SeenStep = stepIndex;
                 continue;
             }
             ended.Add(p);
-            pairs.Remove(kv.Key);
+            RemovePair(p.Key);
         }
     }
+
+    /// <summary>Forgets a pair; the last pair of the list takes its place.</summary>
+    private void RemovePair(long key)
+    {
+        if (!pairs.Remove(key, out int index)) return;
+        int last = --pairCount;
+        if (index != last)
+        {
+            pairList[index] = pairList[last];
+            pairs[pairList[index].Key] = index;
+        }
+        // Let go of volumes that may be gone by the next step.
+        pairList[last] = default;
+    }
+
+    /// <summary>
+    /// Live and not moved this step, told from the volume's broad-phase slot: a live volume stays in the slot it had
+    /// when the pair began, and one that left has no slot or another volume in it.
+    /// </summary>
+    private bool Resting(Volume v, int slot) => hash.VolumeAt(slot) == v && hash.ShapeAt(slot).ChangedStep != stepIndex;
 
     private static long PairKey(int firstId, int secondId, bool solid) =>
         ((long)firstId << 32) | (solid ? 0L : 1L << 31) | (uint)secondId;
@@ -868,7 +965,7 @@ public sealed class PhysicsWorld
                 {
                     // Never begun for anyone, so it must not end for anyone either. The side that went off is
                     // tested afresh when it comes back, so the pair begins then if the two still touch.
-                    pairs.Remove(p.Key);
+                    RemovePair(p.Key);
                     continue;
                 }
                 Deliver(p.First, p.Second, p.Solid ? ContactEvent.CollisionBegin : ContactEvent.ContactBegin);
@@ -917,6 +1014,8 @@ public sealed class PhysicsWorld
         public long Key;
         public Volume First;
         public Volume Second;
+        public int FirstSlot;
+        public int SecondSlot;
         public bool Solid;
 
         /// <summary>False when only the paths crossed: such a pair is not carried over while both rest.</summary>

@@ -252,6 +252,7 @@ internal sealed class SpatialHash
         slotVolumes[slot] = v;
         // A stamp left by the slot's last owner must not hide the new one from a query under way.
         slots[slot].Stamp = 0;
+        shapes[slot] = default;
         return slot;
     }
 
@@ -358,4 +359,6 @@ internal struct SlotShape
     public bool IsTrigger;
     /// <summary>Carried by a body that is pushed (not kinematic).</summary>
     public bool Pushable;
+    /// <summary>The last step the slot went on the physics world's list of moved volumes.</summary>
+    public int ListedStep;
 }

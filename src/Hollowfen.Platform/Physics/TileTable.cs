@@ -103,5 +103,17 @@ internal sealed class TileTable
         return e;
     }
 
-    private static int Home(long key, int mask) => MixedLongComparer.Instance.GetHashCode(key) & mask;
+    private static int Home(long key, int mask) => Interleave((uint)(key >> 32), (uint)key) & mask;
+
+    private static int Interleave(uint x, uint z) => (int)(Spread(x) << 1 | Spread(z));
+
+    private static uint Spread(uint v)
+    {
+        v &= 0xFFFF;
+        v = (v | (v << 8)) & 0x00FF00FF;
+        v = (v | (v << 4)) & 0x0F0F0F0F;
+        v = (v | (v << 2)) & 0x33333333;
+        v = (v | (v << 1)) & 0x55555555;
+        return v;
+    }
 }

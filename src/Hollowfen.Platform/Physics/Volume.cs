@@ -94,6 +94,8 @@ public abstract class Volume : Component
     /// <summary>Which of the world's step lists holds the volume, and where (see <see cref="PhysicsWorld"/>).</summary>
     internal VolumeSlot Slot;
     internal int SlotIndex = -1;
+    /// <summary>On the free list: the transform that reports its moves for it (the object may be gone when it leaves).</summary>
+    internal Transform? RestingOn;
 
     /// <summary>On the world's list of volumes to look at in full at the next step, whatever their transform says.</summary>
     internal bool Touched;
@@ -108,6 +110,8 @@ public abstract class Volume : Component
 
     /// <summary>The body carrying this volume in the current step (null: it follows its transform).</summary>
     internal Body? StepBody;
+    /// <summary>The next volume the same body carries in the current step.</summary>
+    internal Volume? NextStepVolume;
 
     internal Vector3 WorldCenter;
     internal Vector3 StartCenter;

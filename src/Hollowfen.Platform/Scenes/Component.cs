@@ -16,9 +16,13 @@ public abstract partial class Component
 {
     private bool enabled = true;
 
+    private Transform? transform;
+
     public GameObject GameObject { get; private set; } = null!;
 
-    public Transform Transform => GameObject.Transform;
+    // Kept beside the object: the physics step reads the transforms of every body and its volumes several times
+    // a step, and going through the object each time cost a scattered read more.
+    public Transform Transform => transform ?? GameObject.Transform;
 
     public World World => GameObject.World;
 
@@ -55,7 +59,11 @@ public abstract partial class Component
         }
     }
 
-    internal void Attach(GameObject owner) => GameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        GameObject = owner;
+        transform = owner.Transform;
+    }
 
     internal void ActivateWithObject()
     {

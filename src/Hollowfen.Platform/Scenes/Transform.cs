@@ -147,11 +147,23 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) > MathUtil.Epsilon ? a / b : a;
 
+    /// <summary>
+    /// Resting physics volumes without a body on this node's object. While there are any, the first change after
+    /// the physics world last looked is reported to it, so it never reads the versions of transforms that rest.
+    /// </summary>
+    internal int RestingVolumes;
+    internal bool MoveReported;
+
     private void MarkDirty()
     {
         dirty = true;
         Version++;
         if (StaticRenderers > 0) GameObject.World.Render.BumpVersion();
+        if (RestingVolumes > 0 && !MoveReported)
+        {
+            MoveReported = true;
+            GameObject.World.Physics.ReportMoved(this);
+        }
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

@@ -33,6 +33,31 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void Pairs_that_go_on_touching_after_an_older_pair_ends_begin_and_end_once()
+    {
+        var s = new PhysicsScene();
+        s.Sphere("zone", Vector3.Zero, radius: 2f);
+        var walkers = new List<GameObject>();
+        foreach (string name in new[] { "A", "B", "C" })
+        {
+            GameObject w = s.Sphere(name, new Vector3(walkers.Count - 1f, 0f, 0f), radius: 0.2f, trigger: false);
+            // Drifting, so every step finds each pair again.
+            PhysicsScene.Move(w, new Vector3(0f, 0f, 0.5f));
+            walkers.Add(w);
+        }
+        s.Step();
+        Assert.Equal(6, s.Take().Length);
+
+        walkers[0].SetActive(false);
+        s.Step(10);
+        Assert.Equal(new[] { "zone contact- A" }, s.Take());
+
+        foreach (GameObject w in walkers) w.Transform.Position += new Vector3(0f, 0f, 10f);
+        s.Step();
+        Assert.Equal(new[] { "zone contact- B", "B contact- zone", "zone contact- C", "C contact- zone" }, s.Take());
+    }
+
+    [Fact]
     public void Ends_come_before_begins_and_each_list_follows_creation_order()
     {
         var s = new PhysicsScene();

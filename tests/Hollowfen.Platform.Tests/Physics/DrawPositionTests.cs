@@ -39,6 +39,26 @@ public class DrawPositionTests
         Assert.Equal(-0.65f, body.DrawPosition(0.5f).X, 4);
     }
 
+    [Fact]
+    public void A_body_carried_by_a_body_that_moves_after_it_is_drawn_and_meets_things_where_it_ends()
+    {
+        var s = new PhysicsScene();
+        GameObject cart = s.World.CreateObject("cart");
+        // The rider's body joins first, so each step moves it before the cart that carries it.
+        GameObject rider = s.Sphere("rider", Vector3.Zero, radius: 0.25f, trigger: false, parent: cart);
+        Body riderBody = PhysicsScene.Move(rider, Vector3.Zero);
+        PhysicsScene.Move(cart, new Vector3(5f, 0f, 0f));
+        s.Box("gate", new Vector3(1.5f, 0f, 0f), Vector3.One, trigger: true);
+
+        s.Step(4);
+        Assert.Equal(0.4f, rider.Transform.Position.X, 4);
+        Assert.Equal(0.35f, riderBody.DrawPosition(0.5f).X, 4);
+        s.Step(2);
+        Assert.Empty(s.Take());
+        s.Step(2);
+        Assert.Equal(new[] { "rider contact+ gate", "gate contact+ rider" }, s.Take());
+    }
+
     /// <summary>Eases one unit along x in every fixed step, as a following camera would.</summary>
     private sealed class Easer : Component
     {
