@@ -82,6 +82,7 @@ internal sealed partial class Renderer : IDisposable
             Profile?.Mark(FrameProfile.Phase.SolidDraw);
             quads.Draw(registry, solids, view);
             Raylib.EndMode3D();
+            GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.Quads);
         }
 
