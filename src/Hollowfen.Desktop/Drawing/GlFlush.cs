@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// Hands the 3D part of the frame to the graphics driver before the interface is drawn. With a software rasteriser
-/// the driver's threads then fill the 3D pixels while this thread builds the interface, instead of everything
-/// waiting for the buffer swap. The window library has no call for it, so it comes from the system's OpenGL
+/// Hands what has been drawn so far (the solid 3D batch, most of the frame's pixels) to the graphics driver at once.
+/// With a software rasteriser the driver's threads then fill those pixels while this thread builds the see-through
+/// quads and the interface, instead of everything waiting for the buffer swap. Flushing once more later costs more
+/// than it gains. The window library has no call for it, so it comes from the system's OpenGL
 /// library; where that is not found, nothing is flushed early and the frame looks the same.
 /// </summary>
 internal static unsafe class GlFlush

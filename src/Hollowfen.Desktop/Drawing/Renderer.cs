@@ -79,10 +79,11 @@ internal sealed partial class Renderer : IDisposable
             Rlgl.SetMatrixProjection(projGl);
             Rlgl.SetMatrixModelView(viewGl);
             mesh.Draw(solids);
+            // The solids are most of the frame's pixels: the driver starts on them while the rest is built.
+            GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.SolidDraw);
             quads.Draw(registry, solids, view);
             Raylib.EndMode3D();
-            GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.Quads);
         }
 
