@@ -111,7 +111,7 @@ internal sealed class SolidBatch
             int level = UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre));
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
             FaceStream into = r.Shape == PrimitiveShape.Plane ? Ground : Solid;
-            if (!Reserve(into, unit.Corners.Length)) continue;
+            if (!Reserve(into, unit.CornerCount)) continue;
             switch (cache.Settle(r, level, lighting, WhiteUv))
             {
                 case MeshCache.State.Changed:
@@ -322,7 +322,7 @@ internal sealed class SolidBatch
             Remember(r, level, lighting, whiteUv);
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
             Lit.Clear();
-            Lit.Ensure(unit.Corners.Length, unit.FaceSizes.Length);
+            Lit.Ensure(unit.CornerCount, unit.FaceSizes.Length);
             Faces.Light(r, r.Transform.LocalToWorld, unit, lighting, whiteUv, cull: false, default, Lit);
             litCurrent = true;
             return true;

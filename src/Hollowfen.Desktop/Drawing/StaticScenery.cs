@@ -83,17 +83,16 @@ internal sealed class StaticScenery
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer r = meshes[i];
-            if (!r.IsStatic) continue;
             members.Add(r);
             UnitMesh unit = UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel);
             if (r.Shape == PrimitiveShape.Plane)
             {
-                flatCorners += unit.Corners.Length;
+                flatCorners += unit.CornerCount;
                 flatFaces += unit.FaceSizes.Length;
             }
             else
             {
-                corners += unit.Corners.Length;
+                corners += unit.CornerCount;
                 faces += unit.FaceSizes.Length;
             }
         }

@@ -13,12 +13,12 @@ internal sealed class UnitMesh
 {
     public UnitMesh(Vector3[] corners, byte[] faceSizes)
     {
-        Corners = corners;
+        CornerCount = corners.Length;
         FaceSizes = faceSizes;
         // Neighbouring faces meet at the same points: each point is placed once per frame, not once per face.
         var points = new List<Vector3>();
         var seen = new Dictionary<Vector3, int>();
-        CornerPoints = new ushort[corners.Length];
+        var cornerPoints = new ushort[corners.Length];
         for (int i = 0; i < corners.Length; i++)
         {
             if (!seen.TryGetValue(corners[i], out int at))
@@ -27,7 +27,7 @@ internal sealed class UnitMesh
                 seen.Add(corners[i], at);
                 points.Add(corners[i]);
             }
-            CornerPoints[i] = (ushort)at;
+            cornerPoints[i] = (ushort)at;
         }
         Points = points.ToArray();
         // Four point numbers per face, in the face's own winding and reversed (the first corner kept first); a
@@ -39,9 +39,9 @@ internal sealed class UnitMesh
             int n = faceSizes[f];
             for (int j = 0; j < 4; j++)
             {
-                Wound[f * 4 + j] = CornerPoints[k + Math.Min(j, n - 1)];
+                Wound[f * 4 + j] = cornerPoints[k + Math.Min(j, n - 1)];
                 // Reversed: 0, n-1, ..., 1 (and a triangle's 1 again).
-                Reversed[f * 4 + j] = CornerPoints[k + (j == 0 ? 0 : j < n ? n - j : 1)];
+                Reversed[f * 4 + j] = cornerPoints[k + (j == 0 ? 0 : j < n ? n - j : 1)];
             }
         }
         int triangles = 0;
@@ -49,14 +49,11 @@ internal sealed class UnitMesh
         TriangleCount = triangles;
     }
 
-    /// <summary>The corners of every face, face after face.</summary>
-    public Vector3[] Corners { get; }
+    /// <summary>How many corners the faces have together: room to make for the shape in a batch.</summary>
+    public int CornerCount { get; }
 
     /// <summary>The distinct points the corners sit on.</summary>
     public Vector3[] Points { get; }
-
-    /// <summary>For each corner, its point in <see cref="Points"/>.</summary>
-    public ushort[] CornerPoints { get; }
 
     /// <summary>Each face's four points in its own winding (a triangle's last one twice).</summary>
     public ushort[] Wound { get; }
