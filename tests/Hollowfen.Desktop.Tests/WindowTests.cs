@@ -94,6 +94,35 @@ public class WindowTests
         }
     }
 
+    [Fact]
+    public void Two_seeded_fixed_step_runs_end_with_the_same_files_and_another_seed_differs()
+    {
+        if (!CanOpenWindows()) return;
+        string dir = TempFolder();
+        try
+        {
+            string[] Run(string name, string seed)
+            {
+                string data = Path.Combine(dir, name);
+                // --minutes ends the run on the game's clock, well before the frame count would.
+                var r = ProcessRunner.RunGameInWindow(["--seed", seed, "--fixed-step", "--minutes", "0.5", "--frames", "100000", "--autopilot", "--data-dir", data]);
+                Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+                Assert.Contains("frames: 1800 ", r.Output);
+                return [.. new[] { "prefs.dat", "analytics.jsonl", "hollowfen.log" }.Select(f => Convert.ToHexString(File.ReadAllBytes(Path.Combine(data, f))))];
+            }
+
+            string[] a = Run("a", "11"), b = Run("b", "11"), c = Run("c", "12");
+            Assert.Equal(a, b);
+            // The session id alone tells the analytics apart; the advert latencies move the log's lines.
+            Assert.NotEqual(a[1], c[1]);
+            Assert.NotEqual(a[2], c[2]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(Signals.SIGINT)]
     [InlineData(Signals.SIGTERM)]
