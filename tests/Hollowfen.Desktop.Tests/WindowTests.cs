@@ -98,9 +98,9 @@ public class WindowTests
     public void Two_seeded_fixed_step_runs_end_with_the_same_files_and_another_seed_differs()
     {
         if (!CanOpenWindows()) return;
-        string dir = TempFolder();
-        try
+        using (var temp = new TempFolder("window"))
         {
+            string dir = temp.Path;
             string[] Run(string name, string seed)
             {
                 string data = Path.Combine(dir, name);
@@ -116,10 +116,6 @@ public class WindowTests
             // The session id alone tells the analytics apart; the advert latencies move the log's lines.
             Assert.NotEqual(a[1], c[1]);
             Assert.NotEqual(a[2], c[2]);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
         }
     }
 
