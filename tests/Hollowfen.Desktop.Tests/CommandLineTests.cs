@@ -119,17 +119,13 @@ public class DataFolderTests
     [Fact]
     public void A_missing_folder_is_made()
     {
-        string root = Path.Combine(Path.GetTempPath(), "hollowfen-df-" + Guid.NewGuid().ToString("N"));
-        try
+        using (var temp = new TempFolder("df", create: false))
         {
+            string root = temp.Path;
             string nested = Path.Combine(root, "a", "b");
             Assert.True(DataFolder.TryPrepare(nested, out string? error), error);
             Assert.True(Directory.Exists(nested));
             Assert.Empty(Directory.GetFiles(nested));
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         }
     }
 
@@ -137,19 +133,16 @@ public class DataFolderTests
     public void A_folder_that_cannot_exist_is_a_clear_refusal()
     {
         // A path through an ordinary file can never become a folder, even for an administrator.
-        string file = Path.GetTempFileName();
-        try
+        using (var temp = new TempFolder("not-a-folder"))
         {
+            string file = temp.File("occupied");
+            File.WriteAllText(file, "");
             string impossible = Path.Combine(file, "saves");
 
             Assert.False(DataFolder.TryPrepare(impossible, out string? error));
             Assert.Contains(impossible, error);
             Assert.StartsWith("hollowfen: the data folder", error);
             Assert.EndsWith($"'{file}' is a file, not a folder.", error);
-        }
-        finally
-        {
-            File.Delete(file);
         }
     }
 }
