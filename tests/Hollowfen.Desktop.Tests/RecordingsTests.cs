@@ -2,11 +2,11 @@ namespace Hollowfen.Desktop.Tests;
 
 public sealed class RecordingsTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hollowfen-recordings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("recordings");
 
-    public RecordingsTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void The_data_folder_keeps_the_last_three_recordings_a_second_run_in_the_same_second_included()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Platform.Input;
 
 namespace Hollowfen.Platform.Tests.Input;

@@ -18,14 +18,13 @@ public sealed class RepeatableRunTests : IDisposable
     private const int Frames = 3000;
     private const float Step = 1f / 60f;
     private static readonly string[] Files = ["prefs.dat", "analytics.jsonl", "hollowfen.log"];
-    private readonly string root = Path.Combine(Path.GetTempPath(), "hollowfen-repeat-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("repeat");
 
     public RepeatableRunTests() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
+    private string root => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     // The slimes of the home meadow east of the camp and a spot to shoot each from (as the one-kill road walks them).
     private static readonly Vector3[] Lookouts = [new(20f, 0f, 1f), new(17f, 0f, -9f), new(12f, 0f, 16f)];
@@ -115,7 +114,6 @@ public sealed class RepeatableRunTests : IDisposable
     public void A_recorded_run_fed_back_from_its_recording_ends_on_the_same_save()
     {
         string tapePath = Path.Combine(root, "run.txt");
-        Directory.CreateDirectory(root);
         string[] recorded = Run("recorded", 21, recordTo: tapePath);
         Assert.True(InputTape.TryRead(tapePath, out InputTape? tape, out string? problem), problem);
         Assert.Equal(Frames, tape!.FrameCount);
