@@ -16,7 +16,7 @@ public sealed class BusySceneTests : IDisposable
     public BusySceneTests()
     {
         world = new World(new WorldOptions { DataDirectory = dir, Random = new SeededRandom(3) });
-        GameBoot.Start(world, initAllData: true, busy: true);
+        GameBoot.Start(world, initAllData: true, busyEnemies: BusySceneBuilder.EnemyCount);
         for (int i = 0; i < 40 && world.Scenes.CurrentScene != GameBoot.GameScene; i++) world.Step(1f / 60f);
     }
 
