@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hollowfen.Platform;
+using Hollowfen.Measuring;
 using Hollowfen.Setup;
 
 namespace Hollowfen.Bench;

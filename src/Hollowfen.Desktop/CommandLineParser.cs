@@ -14,6 +14,8 @@ internal static class CommandLineParser
 {
     public const int UsageError = 2;
     public const int MaxSide = 16384;
+    /// <summary>A week of play: far beyond any session, and small enough that the frame count cannot overflow.</summary>
+    public const double MaxMinutes = 7 * 24 * 60;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
@@ -64,10 +66,10 @@ internal static class CommandLineParser
             Arity = ArgumentArity.ZeroOrOne,
             CustomParser = result =>
             {
-                if (result.Tokens.Count == 0) return Setup.BusySceneBuilder.EnemyCount;
+                if (result.Tokens.Count == 0) return Measuring.BusySceneBuilder.EnemyCount;
                 string text = result.Tokens[0].Value;
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Setup.BusySceneBuilder.MaxEnemyCount) return n;
-                result.AddError($"--busy takes a number of enemies from 1 to {Setup.BusySceneBuilder.MaxEnemyCount}, not '{text}'.");
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Measuring.BusySceneBuilder.MaxEnemyCount) return n;
+                result.AddError($"--busy takes a number of enemies from 1 to {Measuring.BusySceneBuilder.MaxEnemyCount}, not '{text}'.");
                 return 0;
             },
         };
@@ -76,10 +78,39 @@ internal static class CommandLineParser
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
+        var seed = new Option<ulong?>("--seed")
+        {
+            Description = "Seed every roll of the game and its services (drops, criticals, offers, advert latencies, the analytics session).",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n)) return n;
+                result.AddError($"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{text}'.");
+                return null;
+            },
+        };
+        var fixedStep = new Option<bool>("--fixed-step")
+        {
+            Description = "Every frame advances exactly 1/60 s of game time, as fast as the machine draws; the game's clock starts at a fixed instant.",
+        };
+        var minutes = new Option<double>("--minutes")
+        {
+            Description = "Quit after M minutes of the game's clock (beside --frames: whichever comes first).",
+            HelpName = "M",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double m) && m > 0 && m <= MaxMinutes) return m;
+                result.AddError($"--minutes needs a number above 0 and at most {MaxMinutes} (like 10 or 0.5), not '{text}'.");
+                return 0;
+            },
+        };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
+            seed, fixedStep, minutes,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -127,6 +158,9 @@ internal static class CommandLineParser
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
             MapPath = parsed.GetValue(mapFile),
+            Seed = parsed.GetValue(seed),
+            FixedStep = parsed.GetValue(fixedStep),
+            Minutes = parsed.GetValue(minutes),
         }, 0, "", "");
     }
 

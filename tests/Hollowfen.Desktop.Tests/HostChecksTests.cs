@@ -3,11 +3,11 @@ namespace Hollowfen.Desktop.Tests;
 /// <summary>What the host checks before it opens a window: the screenshot's file and the lock on the data folder.</summary>
 public sealed class HostChecksTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "hollowfen-checks-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("checks");
 
-    public HostChecksTests() => Directory.CreateDirectory(root);
+    private string root => temp.Path;
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("", "it is a folder")]

@@ -1,7 +1,6 @@
 using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.Scenes;
 using Raylib_cs;
 
 namespace Hollowfen.Desktop.Drawing;

@@ -64,7 +64,8 @@ public sealed class AnalyticsService
     private bool checkedTornLine;
     private bool warned;
 
-    internal AnalyticsService(Clock clock, MainThreadQueue queue, Log log, IWallClock wallClock, string? dataDirectory, bool dependenciesMissing)
+    internal AnalyticsService(Clock clock, MainThreadQueue queue, Log log, IWallClock wallClock, string? dataDirectory, bool dependenciesMissing,
+        IRandomSource? sessionDice = null)
     {
         this.clock = clock;
         this.queue = queue;
@@ -72,9 +73,14 @@ public sealed class AnalyticsService
         this.wallClock = wallClock;
         DependenciesMissing = dependenciesMissing;
         FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
-        SessionId = RandomNumberGenerator.GetHexString(32, lowercase: true);
+        SessionId = sessionDice is null ? RandomNumberGenerator.GetHexString(32, lowercase: true) : HexDigits(sessionDice, 32);
         DefaultInstance = new AnalyticsApp("Hollowfen");
     }
+
+    private static string HexDigits(IRandomSource dice, int count) => string.Create(count, dice, static (span, d) =>
+    {
+        for (int i = 0; i < span.Length; i++) span[i] = "0123456789abcdef"[d.Range(0, 16)];
+    });
 
     /// <summary>Makes every dependency check answer "Missing" (as on a device without the service's components).</summary>
     public bool DependenciesMissing { get; set; }

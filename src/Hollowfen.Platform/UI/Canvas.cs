@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.UI;

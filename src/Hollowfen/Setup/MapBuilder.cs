@@ -1,6 +1,5 @@
 using Hollowfen.Platform;
 using System.Numerics;
-using Hollowfen.Enemies;
 using Hollowfen.Map;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;

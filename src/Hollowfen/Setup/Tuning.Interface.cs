@@ -1,5 +1,4 @@
 using Hollowfen.Platform.Maths;
-using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Setup;
 

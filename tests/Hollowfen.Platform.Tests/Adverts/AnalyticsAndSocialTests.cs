@@ -6,14 +6,11 @@ namespace Hollowfen.Platform.Tests.Adverts;
 public sealed class AnalyticsAndSocialTests : IDisposable
 {
     private const float Dt = 0.02f;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hollowfen-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("analytics");
 
-    public AnalyticsAndSocialTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 
     private string FilePath => Path.Combine(dir, AnalyticsService.FileName);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowfen.Map;
-using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
@@ -155,7 +154,7 @@ public class MapFileTests
     public void A_missing_map_file_plays_an_empty_meadow()
     {
         var log = new Log();
-        MapData map = MapFile.Load(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N") + ".map"), log, FixtureMap.Rules);
+        MapData map = MapFile.Load(TempFolder.FreshPath("no-such") + ".map", log, FixtureMap.Rules);
         Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, log.Lines[0].Level);
         Assert.Equal(169, map.cells);
@@ -282,14 +281,11 @@ public class ShippedMapTests : IDisposable
 /// <summary>Exits, on a fixture map played the way --map plays one.</summary>
 public class MapExitTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hollowfen-map-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("map");
 
-    public MapExitTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 
     private string Write(string text)
     {
