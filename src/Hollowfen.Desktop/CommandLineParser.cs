@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Hollowfen.Platform.Services;
 
 namespace Hollowfen.Desktop;
 
@@ -48,7 +49,7 @@ internal static class CommandLineParser
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-                result.AddError($"--frames needs a whole number above 0, not '{text}'.");
+                result.AddError($"--frames needs a whole number above 0, not '{Quote.Cut(text)}'.");
                 return 0;
             },
         };
@@ -59,7 +60,20 @@ internal static class CommandLineParser
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
-        var busy = new Option<bool>("--busy") { Hidden = true };
+        // "--busy" alone is the usual thirty; "--busy 300" the biggest crowd.
+        var busy = new Option<int>("--busy")
+        {
+            Hidden = true,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return Measuring.BusySceneBuilder.EnemyCount;
+                string text = result.Tokens[0].Value;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Measuring.BusySceneBuilder.MaxEnemyCount) return n;
+                result.AddError($"--busy takes a number of enemies from 1 to {Measuring.BusySceneBuilder.MaxEnemyCount}, not '{text}'.");
+                return 0;
+            },
+        };
         var profile = new Option<bool>("--profile") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
@@ -99,6 +113,9 @@ internal static class CommandLineParser
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
             seed, fixedStep, minutes,
         };
+
+        string? lacking = LacksValue(root, args);
+        if (lacking is not null) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {lacking}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -140,7 +157,7 @@ internal static class CommandLineParser
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),
             Autopilot = parsed.GetValue(autopilot),
-            Busy = parsed.GetValue(busy),
+            BusyEnemies = parsed.GetValue(busy),
             Profile = parsed.GetValue(profile),
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
@@ -150,6 +167,33 @@ internal static class CommandLineParser
             FixedStep = parsed.GetValue(fixedStep),
             Minutes = parsed.GetValue(minutes),
         }, 0, "", "");
+    }
+
+    /// <summary>
+    /// The option that is given no value: the last word, or followed straight by another option. Left to the parser,
+    /// that next option would be taken as the value and whatever follows it reported as unrecognised.
+    /// </summary>
+    private static string? LacksValue(RootCommand root, IReadOnlyList<string> args)
+    {
+        var names = new Dictionary<string, Option>(StringComparer.Ordinal);
+        foreach (Option option in root.Options)
+        {
+            names[option.Name] = option;
+            foreach (string alias in option.Aliases) names[alias] = option;
+        }
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--") return null; // everything after it is a value
+            if (!names.TryGetValue(args[i], out Option? option) || option.Arity.MinimumNumberOfValues == 0) continue;
+            if (i + 1 < args.Count && !names.ContainsKey(args[i + 1]))
+            {
+                i++; // its value, whatever it looks like
+                continue;
+            }
+            string what = option.HelpName is null ? "a value" : $"a value ({option.HelpName})";
+            return i + 1 < args.Count ? $"{args[i]} needs {what}; it is followed by the option {args[i + 1]}." : $"{args[i]} needs {what}.";
+        }
+        return null;
     }
 
     /// <summary>Reads "540x960" (an upper-case X too); both sides must be 1 to <see cref="MaxSide"/>.</summary>
@@ -163,7 +207,7 @@ internal static class CommandLineParser
             || !int.TryParse(t.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             || !int.TryParse(t.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height))
         {
-            why = $"--size must look like 540x960 (width x height in pixels), not '{text}'.";
+            why = $"--size must look like 540x960 (width x height in pixels), not '{Quote.Cut(text)}'.";
             return false;
         }
         if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
