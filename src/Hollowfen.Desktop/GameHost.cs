@@ -87,7 +87,8 @@ internal static class GameHost
         // A fixed step draws as fast as it can: the screen's refresh must not pace game time.
         if (!options.Uncapped && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hollowfen");
+        var window = new WindowKeeper(options);
+        Raylib.InitWindow(window.Width, window.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
         {
             NativeLogs.StopRouting();
@@ -95,6 +96,7 @@ internal static class GameHost
             return NoWindowExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        window.Opened();
         Raylib.SetTargetFPS(0);
 
         RaylibAudioBackend? audio = null;
@@ -133,8 +135,8 @@ internal static class GameHost
             renderer = new Renderer(fontPath);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
-            var frames = new FrameLoop(options, renderer, error, recorder, tape?.Play());
-            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.Busy, options.MapPath), frames.Frame, quit, crash);
+            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play());
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
             return code;
@@ -151,13 +153,14 @@ internal static class GameHost
             // The World saves and then disposes the audio backend it was given; the backend's own call covers a World that never got made.
             world?.Dispose();
             audio?.Dispose();
+            window.Save();
             Raylib.CloseWindow();
             NativeLogs.StopRouting();
         }
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay)
     {
         // A hard kill loses at most this many frames of the recording.
         private const int RecordingFlushFrames = 60;
@@ -188,12 +191,13 @@ internal static class GameHost
                 Raylib.SetTargetFPS(appliedTarget > 0 ? appliedTarget : 0);
             }
 
-            bool hidden;
+            window.Frame();
+            bool away;
             float dt;
             if (replay is not null)
             {
                 FeedReplay(world, replay);
-                hidden = replay.WindowHidden;
+                away = replay.WindowHidden;
                 dt = options.FixedStep || float.IsNaN(replay.FrameSeconds) ? HostOptions.FixedFrameSeconds : replay.FrameSeconds;
             }
             else
@@ -202,17 +206,12 @@ internal static class GameHost
                 world.Screen.Width = Raylib.GetScreenWidth();
                 world.Screen.Height = Raylib.GetScreenHeight();
                 autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
-                hidden = Raylib.IsWindowMinimized();
+                away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-                recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, hidden, dt);
+                recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
                 if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             }
-            // A minimised window stops game time; the frame that brings it back adds no time, so nothing jumps.
-            bool restored = world.Time.WindowHidden && !hidden;
-            world.Time.WindowHidden = hidden;
-            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
-            world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
-            world.Update(restored ? 0f : dt);
+            world.Update(WindowAway.Apply(world, away, dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
             // drawing, so that the last frame is the one in the screenshot.

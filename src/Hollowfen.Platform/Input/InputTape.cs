@@ -15,7 +15,7 @@ namespace Hollowfen.Platform.Input;
 /// </code>
 /// What a frame line may hold, in this order: <c>dt=S</c> the frame's length in seconds (only in a recording of a
 /// run without a fixed step, where every frame has a line); <c>size=WxH</c> the window's size; <c>hidden=1</c> or
-/// <c>hidden=0</c> the window was minimised or brought back; <c>keys=A,Up</c> the keys held from this frame on
+/// <c>hidden=0</c> the window was put away (minimised, or another window has the focus) or brought back; <c>keys=A,Up</c> the keys held from this frame on
 /// (<c>keys=</c>: none); <c>taps=Space</c> keys pressed and let go within the frame; <c>lost</c> the window lost
 /// the focus; then the pointer happenings in order: <c>d</c>own, <c>m</c>ove and <c>u</c>p with the pointer id and
 /// the screen position (<c>d90=270,720</c>), and <c>w=x,y,notches</c> for the wheel. A frame without a line has
