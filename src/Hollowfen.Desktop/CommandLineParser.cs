@@ -69,6 +69,12 @@ internal static class CommandLineParser
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
         };
 
+        // The version line names the game, and the commit it was built from when there is one.
+        foreach (Option o in root.Options)
+        {
+            if (o is VersionOption v) v.Action = new PrintVersion();
+        }
+
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -115,6 +121,15 @@ internal static class CommandLineParser
             Debug = parsed.GetValue(debug),
             MapPath = parsed.GetValue(mapFile),
         }, 0, "", "");
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>Reads "540x960" (an upper-case X too); both sides must be 1 to <see cref="MaxSide"/>.</summary>
