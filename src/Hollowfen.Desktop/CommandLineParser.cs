@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Hollowfen.Platform.Services;
 
 namespace Hollowfen.Desktop;
 
@@ -48,7 +49,7 @@ internal static class CommandLineParser
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-                result.AddError($"--frames needs a whole number above 0, not '{text}'.");
+                result.AddError($"--frames needs a whole number above 0, not '{Quote.Cut(text)}'.");
                 return 0;
             },
         };
@@ -99,6 +100,9 @@ internal static class CommandLineParser
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
             seed, fixedStep, minutes,
         };
+
+        string? lacking = LacksValue(root, args);
+        if (lacking is not null) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {lacking}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -151,6 +155,33 @@ internal static class CommandLineParser
         }, 0, "", "");
     }
 
+    /// <summary>
+    /// The option that is given no value: the last word, or followed straight by another option. Left to the parser,
+    /// that next option would be taken as the value and whatever follows it reported as unrecognised.
+    /// </summary>
+    private static string? LacksValue(RootCommand root, IReadOnlyList<string> args)
+    {
+        var names = new Dictionary<string, Option>(StringComparer.Ordinal);
+        foreach (Option option in root.Options)
+        {
+            names[option.Name] = option;
+            foreach (string alias in option.Aliases) names[alias] = option;
+        }
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--") return null; // everything after it is a value
+            if (!names.TryGetValue(args[i], out Option? option) || option.Arity.MinimumNumberOfValues == 0) continue;
+            if (i + 1 < args.Count && !names.ContainsKey(args[i + 1]))
+            {
+                i++; // its value, whatever it looks like
+                continue;
+            }
+            string what = option.HelpName is null ? "a value" : $"a value ({option.HelpName})";
+            return i + 1 < args.Count ? $"{args[i]} needs {what}; it is followed by the option {args[i + 1]}." : $"{args[i]} needs {what}.";
+        }
+        return null;
+    }
+
     /// <summary>Reads "540x960" (an upper-case X too); both sides must be 1 to <see cref="MaxSide"/>.</summary>
     public static bool TryParseSize(string text, out int width, out int height, out string? why)
     {
@@ -162,7 +193,7 @@ internal static class CommandLineParser
             || !int.TryParse(t.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             || !int.TryParse(t.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height))
         {
-            why = $"--size must look like 540x960 (width x height in pixels), not '{text}'.";
+            why = $"--size must look like 540x960 (width x height in pixels), not '{Quote.Cut(text)}'.";
             return false;
         }
         if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)

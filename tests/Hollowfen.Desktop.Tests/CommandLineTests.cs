@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", " " }, "--screenshot")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
     [InlineData(new[] { "extra-word" }, "extra-word")]
+    [InlineData(new[] { "--frames", "1234567890123456789012345678901234567890123456789012345678901234567890123456789012345" }, "… (85 characters)")]
     [InlineData(new[] { "--seed", "-1" }, "--seed needs a whole number")]
     [InlineData(new[] { "--seed", "eleven" }, "--seed needs a whole number")]
     [InlineData(new[] { "--minutes", "0" }, "--minutes needs a number above 0")]
@@ -34,6 +35,30 @@ public class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("hollowfen: ", r.Error);
         Assert.Contains(mentions, r.Error);
+    }
+
+    /// <summary>An option given no value is named; the option after it is not taken for its value.</summary>
+    [Theory]
+    [InlineData(new[] { "--ads", "--frames", "30" }, "--ads needs a value (SCENARIO); it is followed by the option --frames.")]
+    [InlineData(new[] { "--map", "--frames", "30" }, "--map needs a value (FILE); it is followed by the option --frames.")]
+    [InlineData(new[] { "--frames", "30", "--map" }, "--map needs a value (FILE).")]
+    [InlineData(new[] { "--data-dir", "--reset" }, "--data-dir needs a value (DIR); it is followed by the option --reset.")]
+    [InlineData(new[] { "--screenshot", "--help" }, "--screenshot needs a value (FILE); it is followed by the option --help.")]
+    public void An_option_without_its_value_is_named(string[] args, string message)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(args, NoEnvironment);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"hollowfen: {message}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}", r.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--map", "-odd.map" }, "-odd.map")]
+    [InlineData(new[] { "--map=--frames" }, "--frames")]
+    public void A_value_that_looks_odd_is_still_a_value(string[] args, string map)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(args, NoEnvironment);
+        Assert.Equal(map, r.Options?.MapPath);
     }
 
     [Fact]

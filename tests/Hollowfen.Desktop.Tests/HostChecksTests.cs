@@ -35,6 +35,25 @@ public sealed class HostChecksTests : IDisposable
         Assert.Equal("old picture", File.ReadAllText(Path.Combine(root, "existing.png")));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("named pipe", "it is a named pipe")]
+    public void A_lock_path_that_is_not_a_regular_file_is_named_as_such_and_left_alone(string what, string reason)
+    {
+        if (what != "folder" && !OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(root, DataFolderLock.FileName);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else Assert.Equal(0, mkfifo(path, 0x180));
+
+        Assert.Null(DataFolderLock.TryTake(root, out string? error));
+
+        Assert.Equal($"hollowfen: the data folder '{root}' cannot be locked: the lock path '{path}' is not a regular file ({reason}).", error);
+        Assert.Equal(what == "folder", Directory.Exists(path));
+    }
+
     [Fact]
     public void The_data_folder_is_locked_for_one_copy_at_a_time()
     {

@@ -50,7 +50,7 @@ public static partial class MapFile
                 else if (words[0] == "gridSize") gridText = Value(words);
                 else if (words[0] == "cellSize") cellText = Value(words);
                 else if (words[0] == "cells") cellsText = Value(words);
-                else Problem($"line {i + 1} '{trimmed}' is neither a header value nor a legend line; ignored.");
+                else Problem($"line {i + 1} '{Quote.Cut(trimmed)}' is neither a header value nor a legend line; ignored.");
             }
 
             Header(gridText, cellText, cellsText);
@@ -70,21 +70,21 @@ public static partial class MapFile
         {
             if (!int.TryParse(gridText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int grid) || grid < 1 || grid > MaxGridSize)
             {
-                Problem($"gridSize '{gridText ?? "(missing)"}' must be a whole number from 1 to {MaxGridSize}; using {MapData.DefaultGridSize}.");
+                Problem($"gridSize '{(gridText is null ? "(missing)" : Quote.Cut(gridText))}' must be a whole number from 1 to {MaxGridSize}; using {MapData.DefaultGridSize}.");
                 grid = MapData.DefaultGridSize;
             }
             map.gridSize = grid;
             if (cellText is not null)
             {
                 if (float.TryParse(cellText, NumberStyles.Float, CultureInfo.InvariantCulture, out float size) && float.IsFinite(size) && size >= 1f && size <= 256f) map.cellSize = size;
-                else Problem($"cellSize '{cellText}' must be a number from 1 to 256; using {MapData.DefaultCellSize.ToString(CultureInfo.InvariantCulture)}.");
+                else Problem($"cellSize '{Quote.Cut(cellText)}' must be a number from 1 to 256; using {MapData.DefaultCellSize.ToString(CultureInfo.InvariantCulture)}.");
             }
             int most = grid * grid;
             map.cells = most;
             if (cellsText is not null)
             {
                 if (!int.TryParse(cellsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cells) || cells < 1)
-                    Problem($"cells '{cellsText}' must be a whole number of at least 1; using {most}.");
+                    Problem($"cells '{Quote.Cut(cellsText)}' must be a whole number of at least 1; using {most}.");
                 else if (cells > most)
                     Problem($"cells {cells} is more than gridSize squared ({most}); using {most}.");
                 else map.cells = cells;
@@ -101,6 +101,7 @@ public static partial class MapFile
                 Problem($"line {lineNo}: '{c}' is in the legend twice; the first line counts.");
                 return;
             }
+            ExtraWords(words, kind, lineNo);
             var e = new MapLegendEntry { symbol = c };
             switch (kind)
             {
@@ -123,7 +124,7 @@ public static partial class MapFile
                     }
                     if (rules.EnemyKindExists is not null && !rules.EnemyKindExists(arg))
                     {
-                        Problem($"line {lineNo}: enemy kind '{arg}' of '{c}' is not in the roster; its squares are ground.");
+                        Problem($"line {lineNo}: enemy kind '{Quote.Cut(arg)}' of '{c}' is not in the roster; its squares are ground.");
                         refused.Add(c);
                         return;
                     }
@@ -139,7 +140,7 @@ public static partial class MapFile
                     }
                     if (rules.BossExists is not null && !rules.BossExists(arg))
                     {
-                        Problem($"line {lineNo}: bossID '{arg}' of '{c}' is no boss of the roster; its squares are ground.");
+                        Problem($"line {lineNo}: bossID '{Quote.Cut(arg)}' of '{c}' is no boss of the roster; its squares are ground.");
                         refused.Add(c);
                         return;
                     }
@@ -147,7 +148,7 @@ public static partial class MapFile
                     {
                         if (other.kind == MapSquareKind.Boss && other.name == arg)
                         {
-                            Problem($"line {lineNo}: bossID '{arg}' of '{c}' is already used by '{other.symbol}'; its squares are ground.");
+                            Problem($"line {lineNo}: bossID '{Quote.Cut(arg)}' of '{c}' is already used by '{other.symbol}'; its squares are ground.");
                             refused.Add(c);
                             return;
                         }
@@ -162,7 +163,7 @@ public static partial class MapFile
                 case "exit":
                     if (arg.Length == 0 || (rules.SceneExists is not null && !rules.SceneExists(arg)))
                     {
-                        Problem($"line {lineNo}: exit '{c}' leads to '{arg}', which is not a scene of the game; its squares are ground.");
+                        Problem($"line {lineNo}: exit '{c}' leads to '{Quote.Cut(arg)}', which is not a scene of the game; its squares are ground.");
                         refused.Add(c);
                         return;
                     }
@@ -170,11 +171,25 @@ public static partial class MapFile
                     e.name = arg;
                     break;
                 default:
-                    Problem($"line {lineNo}: '{c}' has the unknown kind '{kind}'; its squares are ground.");
+                    Problem($"line {lineNo}: '{c}' has the unknown kind '{Quote.Cut(kind)}'; its squares are ground.");
                     refused.Add(c);
                     return;
             }
             map.legend[c] = e;
+        }
+
+        /// <summary>A legend line says one thing; more words are a typo or a wish the reader would silently drop.</summary>
+        private void ExtraWords(string[] words, string kind, int lineNo)
+        {
+            int most = kind switch
+            {
+                "tree" or "rock" or "reeds" or "water" or "home" or "doghouse" => 2,
+                "ground" or "enemy" or "boss" or "gate" or "exit" => 3,
+                _ => int.MaxValue, // an unknown kind is said once, as that
+            };
+            if (words.Length <= most) return;
+            string extra = string.Join(' ', words, most, words.Length - most);
+            Problem($"line {lineNo}: the words after '{words[0]} {Quote.Cut(string.Join(' ', words, 1, most - 1))}' are ignored: '{Quote.Cut(extra)}'.");
         }
 
         private void Gate(MapLegendEntry e, string arg, int lineNo)
@@ -189,7 +204,7 @@ public static partial class MapFile
             if (!int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
             {
                 // Closed for good rather than open by mistake: the designer sees "Update Soon!" and the line in the log.
-                Problem($"line {lineNo}: gate '{e.symbol}' needs a level or 'soon', not '{arg}'; it stays closed as a soon gate.");
+                Problem($"line {lineNo}: gate '{e.symbol}' needs a level or 'soon', not '{Quote.Cut(arg)}'; it stays closed as a soon gate.");
                 e.isUpdateSoon = true;
                 e.needLevel = SoonLevel;
                 return;
@@ -247,7 +262,7 @@ public static partial class MapFile
             }
         }
 
-        private string GroundName() => map.legend[map.defaultGround].name;
+        private string GroundName() => Quote.Cut(map.legend[map.defaultGround].name);
 
         private void UnknownCharacters()
         {
@@ -273,27 +288,29 @@ public static partial class MapFile
         {
             int side = map.Side;
             int home = -1;
-            bool several = false;
+            bool several = false, outside = false;
             for (int row = 0; row < side; row++)
             {
                 for (int col = 0; col < side; col++)
                 {
                     if (map.KindAt(col, row) != MapSquareKind.Home) continue;
                     int cell = map.CellOf(col, row);
-                    if (home < 0 && cell < map.cells) home = cell;
-                    else if (cell != home)
-                    {
-                        several = true;
-                        map.squares[row * side + col] = map.defaultGround;
-                    }
+                    if (cell >= map.cells) outside = true;
+                    else if (home < 0) home = cell;
+                    else if (cell == home) continue;
+                    else several = true;
+                    if (cell != home) map.squares[row * side + col] = map.defaultGround;
                 }
             }
-            if (several) Problem($"the home is marked in more than one cell; cell {(home < 0 ? "none" : home.ToString(CultureInfo.InvariantCulture))} is the home, the other marks are ground.");
+            if (several) Problem($"the home is marked in more than one cell; cell {home} is the home, the other marks are ground.");
             if (home < 0)
             {
                 home = DefaultHomeCell(map.gridSize, map.cells);
-                Problem($"no built cell holds the home; cell {home} is the home.");
+                Problem(outside
+                    ? $"the home is marked only outside the built cells; cell {home} is the home, the marks are ground."
+                    : $"no built cell holds the home; cell {home} is the home.");
             }
+            else if (outside) Problem($"the home is also marked outside the built cells; cell {home} is the home, those marks are ground.");
             map.homeCell = home;
         }
 
@@ -352,7 +369,7 @@ public static partial class MapFile
                     string where = $"row {side - row} column {col + 1}";
                     if (k == MapSquareKind.Boss && !bossSeen.Add(c))
                     {
-                        Problem($"boss '{map.legend[c].name}' is placed again at {where}; a bossID spawns once, so this one is left out.");
+                        Problem($"boss '{Quote.Cut(map.legend[c].name)}' is placed again at {where}; a bossID spawns once, so this one is left out.");
                         continue;
                     }
                     if (SpawnBlocked(col, row))
