@@ -11,6 +11,9 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = WindowSize.Default.Height;
 
+    /// <summary>--size was given: it wins over the size the window file remembers.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 
@@ -24,8 +27,11 @@ internal sealed record HostOptions
     /// <summary>A map file to play instead of the shipped one.</summary>
     public string? MapPath { get; init; }
 
-    /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
-    public bool Busy { get; init; }
+    /// <summary>
+    /// Above 0: the hunter shooting in a clearing among this many awake enemies that never die (--busy [N], for
+    /// comparing frame rates and how they grow with the crowd).
+    /// </summary>
+    public int BusyEnemies { get; init; }
 
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }
