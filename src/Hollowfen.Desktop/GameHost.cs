@@ -166,8 +166,9 @@ internal static class GameHost
             bool hidden = Raylib.IsWindowMinimized();
             bool restored = world.Time.WindowHidden && !hidden;
             world.Time.WindowHidden = hidden;
-            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
-            world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
+            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised); a
+            // popup's pause holds only the game's own sound, which the World sees to.
+            world.Audio.Paused = world.IsHeldByAdvert || hidden;
             world.Update(restored ? 0f : Raylib.GetFrameTime());
             profile?.Mark(FrameProfile.Phase.Update);
 
