@@ -26,9 +26,7 @@ public sealed class AdvertManager : Component
     public const float RewardKeepAliveStep = 1f;
     public const float InterstitialRetryDelay = 10f;
 
-    private static AdvertManager? _instance;
-    // The world the service last came up in, searched when the cached service is gone.
-    private static World? lastWorld;
+    private static readonly SingletonSlot<AdvertManager> _instance = new();
 
     public Action? onSuccessCallback;
     public Action? onFailCallback;
@@ -74,15 +72,7 @@ public sealed class AdvertManager : Component
     public float FirstPlaySeconds => firstPlaySeconds;
 
     /// <summary>The live service, found among the loaded scenes when the cached one is gone.</summary>
-    public static AdvertManager? Instance
-    {
-        get
-        {
-            if (_instance is not null && _instance.IsAlive) return _instance;
-            _instance = lastWorld is null || lastWorld.IsDisposed ? null : lastWorld.FindFirst<AdvertManager>();
-            return _instance;
-        }
-    }
+    public static AdvertManager? Instance => _instance.LookedUp();
 
     /// <summary>
     /// The service for a caller that is about to ask for an advert, or null with a warning: a missing service
@@ -105,15 +95,9 @@ public sealed class AdvertManager : Component
 
     protected override void OnCreate()
     {
-        lastWorld = World;
-        AdvertManager? first = Instance;
-        if (first is not null && first != this && first.IsAlive)
-        {
-            isDuplicate = true;
-            GameObject.Destroy();
-            return;
-        }
-        _instance = this;
+        // The world this service came up in is the one a later look-up searches.
+        _instance.LookedUp(World);
+        isDuplicate = !_instance.Guarded(this);
     }
 
     protected override void OnStart()
@@ -135,7 +119,15 @@ public sealed class AdvertManager : Component
     {
         if (firstPlaySeconds >= NewSaveGraceSeconds) return;
         firstPlaySeconds = Math.Min(NewSaveGraceSeconds, firstPlaySeconds + World.Time.DeltaTime);
-        // Saved once a whole second, so the grace survives a restart without rewriting the save every frame.
+        // Written along with whatever else the frame saves (a pick-up, a bank), and at the end, so that counting it
+        // never rewrites the save in a frame that changed nothing else.
+        if (World.Prefs.IsDirty) SavePlaySeconds();
+    }
+
+    protected override void OnQuit() => SavePlaySeconds();
+
+    private void SavePlaySeconds()
+    {
         int whole = (int)firstPlaySeconds;
         if (whole == savedWholeSeconds) return;
         savedWholeSeconds = whole;

@@ -1,5 +1,5 @@
+using Hollowfen.Measuring;
 using Hollowfen.Platform;
-using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Setup;
 

@@ -1,21 +1,22 @@
 using System.Numerics;
 using Hollowfen.Enemies;
+using Hollowfen.Measuring;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Services;
 using Hollowfen.Player;
 using Hollowfen.Setup;
 
-namespace Hollowfen.Tests.Combat;
+namespace Hollowfen.Tests.Measuring;
 
 /// <summary>The measuring moment of --busy holds what it promises for as long as it runs.</summary>
 public sealed class BusySceneTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hollowfen-busy-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("busy", create: false);
     private readonly World world;
 
     public BusySceneTests()
     {
-        world = new World(new WorldOptions { DataDirectory = dir, Random = new SeededRandom(3) });
+        world = new World(new WorldOptions { DataDirectory = dir.Path, Random = new SeededRandom(3) });
         GameBoot.Start(world, initAllData: true, busy: true);
         for (int i = 0; i < 40 && world.Scenes.CurrentScene != GameBoot.GameScene; i++) world.Step(1f / 60f);
     }
@@ -23,7 +24,7 @@ public sealed class BusySceneTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        dir.Dispose();
     }
 
     [Fact]

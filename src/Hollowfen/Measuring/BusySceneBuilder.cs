@@ -1,12 +1,11 @@
 using System.Numerics;
 using Hollowfen.Enemies;
-using Hollowfen.Loot;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
-using Hollowfen.Progression;
+using Hollowfen.Setup;
 
-namespace Hollowfen.Setup;
+namespace Hollowfen.Measuring;
 
 /// <summary>
 /// The measuring moment behind the hidden --busy option: the hunter stands in a clearing with thirty enemies of
