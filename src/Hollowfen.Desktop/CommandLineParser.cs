@@ -60,7 +60,20 @@ internal static class CommandLineParser
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
-        var busy = new Option<bool>("--busy") { Hidden = true };
+        // "--busy" alone is the usual thirty; "--busy 300" the biggest crowd.
+        var busy = new Option<int>("--busy")
+        {
+            Hidden = true,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return Measuring.BusySceneBuilder.EnemyCount;
+                string text = result.Tokens[0].Value;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Measuring.BusySceneBuilder.MaxEnemyCount) return n;
+                result.AddError($"--busy takes a number of enemies from 1 to {Measuring.BusySceneBuilder.MaxEnemyCount}, not '{text}'.");
+                return 0;
+            },
+        };
         var profile = new Option<bool>("--profile") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
@@ -143,7 +156,7 @@ internal static class CommandLineParser
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),
             Autopilot = parsed.GetValue(autopilot),
-            Busy = parsed.GetValue(busy),
+            BusyEnemies = parsed.GetValue(busy),
             Profile = parsed.GetValue(profile),
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",

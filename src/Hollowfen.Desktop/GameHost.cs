@@ -111,7 +111,7 @@ internal static class GameHost
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
             var frames = new FrameLoop(options, renderer, error);
-            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.Busy, options.MapPath), frames.Frame, quit, crash);
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
             return code;

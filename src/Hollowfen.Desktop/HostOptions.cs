@@ -24,8 +24,11 @@ internal sealed record HostOptions
     /// <summary>A map file to play instead of the shipped one.</summary>
     public string? MapPath { get; init; }
 
-    /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
-    public bool Busy { get; init; }
+    /// <summary>
+    /// Above 0: the hunter shooting in a clearing among this many awake enemies that never die (--busy [N], for
+    /// comparing frame rates and how they grow with the crowd).
+    /// </summary>
+    public int BusyEnemies { get; init; }
 
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }

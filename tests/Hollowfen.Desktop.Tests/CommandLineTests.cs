@@ -131,11 +131,27 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--busy" }, true)]
-    [InlineData(new string[0], false)]
-    public void The_hidden_busy_option_is_read(string[] args, bool busy)
+    [InlineData(new[] { "--busy" }, 30)]
+    [InlineData(new[] { "--busy", "--frames", "10" }, 30)]
+    [InlineData(new[] { "--busy", "300" }, 300)]
+    [InlineData(new[] { "--busy", "1" }, 1)]
+    [InlineData(new string[0], 0)]
+    public void The_hidden_busy_option_is_read(string[] args, int enemies)
     {
-        Assert.Equal(busy, CommandLineParser.Parse(args, NoEnvironment).Options!.Busy);
+        Assert.Equal(enemies, CommandLineParser.Parse(args, NoEnvironment).Options!.BusyEnemies);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("301")]
+    [InlineData("many")]
+    public void A_busy_crowd_out_of_range_is_a_usage_error(string count)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(["--busy", count], NoEnvironment);
+
+        Assert.False(r.ShouldRun);
+        Assert.Equal(CommandLineParser.UsageError, r.ExitCode);
+        Assert.Contains("--busy", r.Error);
     }
 }
 
