@@ -254,6 +254,10 @@ public sealed class World : IDisposable
         return k;
     });
 
+    // Trimming keeps every override of a callback the World calls on each component type it keeps, and those
+    // overrides are all this looks for; what else the trimmer drops from a type cannot change the answer.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Looks only for overrides of Component callbacks the World calls.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Looks only for overrides of Component callbacks the World calls.")]
     private static bool Overrides(Type type, string callback)
     {
         const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
