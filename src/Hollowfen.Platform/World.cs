@@ -31,6 +31,8 @@ namespace Hollowfen.Platform;
 /// While a full-screen advert holds the World (<see cref="IsHeldByAdvert"/>), game time stands still and slots 1, 2,
 /// 4, 5 and 7, the sequences and scheduled calls of 6 and the end-of-frame sequences of 9 are skipped; input goes to
 /// the advert, the services and the queue run on, sound holds, and the store still writes.
+/// While game time is held (<see cref="Clock.HoldPause"/>: an open popup) every slot runs with a game frame time of
+/// 0, so the interface and anything on real time go on, and the sounds that were playing hold.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -363,8 +365,9 @@ public sealed class World : IDisposable
         if (!IsHeldByAdvert) Tweens.Advance(gameDt, dt);
         // Sound holds with the advert; when the advert lets go, the host's own reasons (a minimised window) still count.
         if (IsHeldByAdvert) Audio.Paused = true;
-        else if (soundHeldByAdvert) Audio.Paused = Time.Paused || Time.WindowHidden;
+        else if (soundHeldByAdvert) Audio.Paused = Time.WindowHidden;
         soundHeldByAdvert = IsHeldByAdvert;
+        Audio.HoldsGameSound = Time.PauseHolderCount > 0;
         Audio.Advance(dt);
     }
 
