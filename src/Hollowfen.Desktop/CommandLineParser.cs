@@ -63,10 +63,11 @@ internal static class CommandLineParser
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
+        var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile, bot,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -114,6 +115,7 @@ internal static class CommandLineParser
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
             MapPath = parsed.GetValue(mapFile),
+            Bot = parsed.GetValue(bot),
         }, 0, "", "");
     }
 
