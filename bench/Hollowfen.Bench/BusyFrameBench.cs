@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hollowfen.Platform;
+using Hollowfen.Measuring;
 using Hollowfen.Setup;
 
 namespace Hollowfen.Bench;
@@ -33,7 +34,7 @@ public sealed class BusyGame : IDisposable
     {
         dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
         world = new World(new WorldOptions { DataDirectory = dataDir });
-        GameBoot.Start(world, initAllData: true, busy: true);
+        GameBoot.Start(world, initAllData: true, busyEnemies: BusySceneBuilder.EnemyCount);
         for (int i = 0; i < 60; i++) Frame();
         AdvertHold.Apply();
         for (int i = 0; i < 60 * 29; i++) Frame();

@@ -1,7 +1,6 @@
 using Hollowfen.Platform;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Setup;
 
 namespace Hollowfen.Bench;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hollowfen.Loot;
-using Hollowfen.Platform;
 using Hollowfen.Player;
 using Hollowfen.Progression;
 

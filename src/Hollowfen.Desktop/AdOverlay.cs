@@ -29,7 +29,7 @@ internal static class AdOverlay
         AdScreen? ad = world.Adverts.Screen;
         if (ad is null) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float unit = MathF.Min(w / 1080f, h / 1920f);
+        float unit = Hollowfen.Platform.UI.Canvas.ScaleFor(w, h);
 
         p.Rect(0, 0, w, h, Backdrop);
         p.TextBox(ad.Title, w * 0.05f, h * 0.035f, w * 0.42f, h * 0.065f, 40f * unit, PaintAlign.Left, TextDim, default, 0f, wrap: false);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Hollowfen.Platform.Services;
 
 namespace Hollowfen.Desktop;
 
@@ -14,6 +15,8 @@ internal static class CommandLineParser
 {
     public const int UsageError = 2;
     public const int MaxSide = 16384;
+    /// <summary>A week of play: far beyond any session, and small enough that the frame count cannot overflow.</summary>
+    public const double MaxMinutes = 7 * 24 * 60;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
@@ -46,7 +49,7 @@ internal static class CommandLineParser
             {
                 string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
                 if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-                result.AddError($"--frames needs a whole number above 0, not '{text}'.");
+                result.AddError($"--frames needs a whole number above 0, not '{Quote.Cut(text)}'.");
                 return 0;
             },
         };
@@ -57,18 +60,63 @@ internal static class CommandLineParser
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
-        var busy = new Option<bool>("--busy") { Hidden = true };
+        // "--busy" alone is the usual thirty; "--busy 300" the biggest crowd.
+        var busy = new Option<int>("--busy")
+        {
+            Hidden = true,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return Measuring.BusySceneBuilder.EnemyCount;
+                string text = result.Tokens[0].Value;
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Measuring.BusySceneBuilder.MaxEnemyCount) return n;
+                result.AddError($"--busy takes a number of enemies from 1 to {Measuring.BusySceneBuilder.MaxEnemyCount}, not '{text}'.");
+                return 0;
+            },
+        };
         var profile = new Option<bool>("--profile") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
         var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
+        var seed = new Option<ulong?>("--seed")
+        {
+            Description = "Seed every roll of the game and its services (drops, criticals, offers, advert latencies, the analytics session).",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n)) return n;
+                result.AddError($"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{text}'.");
+                return null;
+            },
+        };
+        var fixedStep = new Option<bool>("--fixed-step")
+        {
+            Description = "Every frame advances exactly 1/60 s of game time, as fast as the machine draws; the game's clock starts at a fixed instant.",
+        };
+        var minutes = new Option<double>("--minutes")
+        {
+            Description = "Quit after M minutes of the game's clock (beside --frames: whichever comes first).",
+            HelpName = "M",
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double m) && m > 0 && m <= MaxMinutes) return m;
+                result.AddError($"--minutes needs a number above 0 and at most {MaxMinutes} (like 10 or 0.5), not '{text}'.");
+                return 0;
+            },
+        };
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile, bot,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
+            seed, fixedStep, minutes, bot,
         };
+
+        string? lacking = LacksValue(root, args);
+        if (lacking is not null) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {lacking}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -109,14 +157,44 @@ internal static class CommandLineParser
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),
             Autopilot = parsed.GetValue(autopilot),
-            Busy = parsed.GetValue(busy),
+            BusyEnemies = parsed.GetValue(busy),
             Profile = parsed.GetValue(profile),
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
             MapPath = parsed.GetValue(mapFile),
+            Seed = parsed.GetValue(seed),
+            FixedStep = parsed.GetValue(fixedStep),
+            Minutes = parsed.GetValue(minutes),
             Bot = parsed.GetValue(bot),
         }, 0, "", "");
+    }
+
+    /// <summary>
+    /// The option that is given no value: the last word, or followed straight by another option. Left to the parser,
+    /// that next option would be taken as the value and whatever follows it reported as unrecognised.
+    /// </summary>
+    private static string? LacksValue(RootCommand root, IReadOnlyList<string> args)
+    {
+        var names = new Dictionary<string, Option>(StringComparer.Ordinal);
+        foreach (Option option in root.Options)
+        {
+            names[option.Name] = option;
+            foreach (string alias in option.Aliases) names[alias] = option;
+        }
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--") return null; // everything after it is a value
+            if (!names.TryGetValue(args[i], out Option? option) || option.Arity.MinimumNumberOfValues == 0) continue;
+            if (i + 1 < args.Count && !names.ContainsKey(args[i + 1]))
+            {
+                i++; // its value, whatever it looks like
+                continue;
+            }
+            string what = option.HelpName is null ? "a value" : $"a value ({option.HelpName})";
+            return i + 1 < args.Count ? $"{args[i]} needs {what}; it is followed by the option {args[i + 1]}." : $"{args[i]} needs {what}.";
+        }
+        return null;
     }
 
     /// <summary>Reads "540x960" (an upper-case X too); both sides must be 1 to <see cref="MaxSide"/>.</summary>
@@ -130,7 +208,7 @@ internal static class CommandLineParser
             || !int.TryParse(t.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             || !int.TryParse(t.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height))
         {
-            why = $"--size must look like 540x960 (width x height in pixels), not '{text}'.";
+            why = $"--size must look like 540x960 (width x height in pixels), not '{Quote.Cut(text)}'.";
             return false;
         }
         if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hollowfen.Platform.Services;
 
 namespace Hollowfen.Desktop;
 
@@ -25,6 +26,14 @@ internal sealed class DataFolderLock : IDisposable
         FileStream? file = null;
         try
         {
+            // A folder or a pipe at the lock's name would be reported as "permission denied" or a failed seek, and a
+            // pipe could block the write: say what is in the way instead, without opening it.
+            string? notRegular = TextFile.NotRegular(path);
+            if (notRegular is not null)
+            {
+                error = $"hollowfen: the data folder '{directory}' cannot be locked: the lock path '{path}' is not a regular file ({notRegular}).";
+                return null;
+            }
             // FileShare.None is an exclusive, non-blocking lock of the open file on every system .NET runs on.
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
             file.SetLength(0);

@@ -63,7 +63,8 @@ internal static class GameHost
         NativeLogs.RouteWindowLibraryTo(log);
         NativeLogs.SilenceSoundLibrary();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        // A fixed step draws as fast as it can: the screen's refresh must not pace game time.
+        if (!options.Uncapped && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
@@ -80,7 +81,9 @@ internal static class GameHost
         Renderer? renderer = null;
         try
         {
-            audio = new RaylibAudioBackend();
+            // A fixed step runs faster than sound can play, and a sound's end must come from game time there (as
+            // without a device), not from the sound card, or two runs would differ: it runs silent.
+            if (!options.FixedStep) audio = new RaylibAudioBackend();
             var urlOpener = new DesktopUrlOpener();
             world = new World(new WorldOptions
             {
@@ -94,6 +97,8 @@ internal static class GameHost
                 AdScenario = options.Ads,
                 AdViewer = AdViewer.Person,
                 AnalyticsDependenciesMissing = options.AnalyticsDepsMissing,
+                Seed = options.Seed ?? RandomSeed(),
+                WallClockStart = options.FixedStep ? GameTimeWallClock.DefaultStart : null,
             });
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
             World created = world;
@@ -108,7 +113,7 @@ internal static class GameHost
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
             var frames = new FrameLoop(options, renderer, error);
-            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.Busy, options.MapPath), frames.Frame, quit, crash);
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
             if (frames.Bot is not null) code = BotReport(frames.Bot.Tally, code, output);
@@ -160,7 +165,6 @@ internal static class GameHost
         /// <summary>Runs one frame; false once it was the last (the frame count reached, or the window closed).</summary>
         public bool Frame(World world)
         {
-            bool last = (options.Frames > 0 && frames + 1 >= options.Frames) || Raylib.WindowShouldClose();
             // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
             if (frames == MeasuredFrom(options.Frames))
             {
@@ -168,7 +172,7 @@ internal static class GameHost
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             profile?.BeginFrame(frames);
-            if (!options.Uncapped && world.Time.TargetFrameRate != appliedTarget)
+            if (!options.Uncapped && !options.FixedStep && world.Time.TargetFrameRate != appliedTarget)
             {
                 appliedTarget = world.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedTarget > 0 ? appliedTarget : 0);
@@ -185,8 +189,14 @@ internal static class GameHost
             world.Time.WindowHidden = hidden;
             // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
             world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
-            world.Update(restored ? 0f : Raylib.GetFrameTime());
+            float dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
+            world.Update(restored ? 0f : dt);
             profile?.Mark(FrameProfile.Phase.Update);
+            // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
+            // drawing, so that the last frame is the one in the screenshot.
+            bool last = (options.Frames > 0 && frames + 1 >= options.Frames)
+                || (options.Minutes > 0 && world.Time.UnscaledTime >= options.Minutes * 60.0 - 1e-9)
+                || Raylib.WindowShouldClose();
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -238,6 +248,9 @@ internal static class GameHost
             Raylib.UnloadImage(shot);
         }
     }
+
+    /// <summary>A run without --seed still has one, so that what it rolled can be rolled again.</summary>
+    private static ulong RandomSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
 
     private static bool HasDisplay() => !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

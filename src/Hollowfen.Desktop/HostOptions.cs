@@ -24,8 +24,11 @@ internal sealed record HostOptions
     /// <summary>A map file to play instead of the shipped one.</summary>
     public string? MapPath { get; init; }
 
-    /// <summary>The hunter shooting in a clearing among thirty awake enemies that never die (for comparing frame rates).</summary>
-    public bool Busy { get; init; }
+    /// <summary>
+    /// Above 0: the hunter shooting in a clearing among this many awake enemies that never die (--busy [N], for
+    /// comparing frame rates and how they grow with the crowd).
+    /// </summary>
+    public int BusyEnemies { get; init; }
 
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }
@@ -41,6 +44,17 @@ internal sealed record HostOptions
 
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The seed of every roll of the run (--seed); null picks one at random.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Every frame advances exactly <see cref="FixedFrameSeconds"/> of game time, as fast as the machine draws (--fixed-step).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Quit after this many minutes of the game's clock (--minutes); 0 runs on.</summary>
+    public double Minutes { get; init; }
+
+    public const float FixedFrameSeconds = 1f / 60f;
 }
 
 /// <summary>A window size as the player types it and as help shows it: <c>540x960</c>.</summary>

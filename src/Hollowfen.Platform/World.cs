@@ -61,8 +61,9 @@ public sealed class World : IDisposable
         OpenLogFile(options);
         Time = new Clock();
         Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
-        Random = options.Random ?? new SeededRandom(0x5EED);
-        WallClock = options.WallClock ?? new SystemWallClock();
+        Random = options.Random ?? new SeededRandom(options.Seed ?? 0x5EED);
+        WallClock = options.WallClock
+            ?? (options.WallClockStart is DateTime start ? new GameTimeWallClock(Time, start) : new SystemWallClock());
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
         Vibrator = options.Vibrator ?? new LocalVibrator(Log);
         AssetsDirectory = options.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
@@ -77,10 +78,18 @@ public sealed class World : IDisposable
         Render = new RenderRegistry(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Prefs = new PreferenceStore(options.DataDirectory, Log);
-        Adverts = new AdvertService(Time, MainThread) { Scenario = options.AdScenario, Viewer = options.AdViewer };
-        Analytics = new AnalyticsService(Time, MainThread, Log, WallClock, options.DataDirectory, options.AnalyticsDependenciesMissing);
+        Adverts = new AdvertService(Time, MainThread, options.Seed is ulong s1 ? new SeededRandom(StreamSeed(s1, 1)) : null)
+        {
+            Scenario = options.AdScenario,
+            Viewer = options.AdViewer,
+        };
+        Analytics = new AnalyticsService(Time, MainThread, Log, WallClock, options.DataDirectory, options.AnalyticsDependenciesMissing,
+            options.Seed is ulong s2 ? new SeededRandom(StreamSeed(s2, 2)) : null);
         Social = new SocialService(Time, MainThread, Log);
     }
+
+    /// <summary>A service's own seed, far from the game's and from the other services' (the odd constant spreads small seeds apart).</summary>
+    private static ulong StreamSeed(ulong seed, ulong stream) => seed ^ (stream * 0xD1B54A32D192ED03UL);
 
     private void OpenLogFile(WorldOptions options)
     {

@@ -12,9 +12,22 @@ public sealed class WorldOptions
     /// <summary>Folder holding Sounds/, Fonts/ and map files; defaults to assets/ next to the binaries.</summary>
     public string? AssetsDirectory { get; init; }
 
+    /// <summary>The game's dice; null rolls them from <see cref="Seed"/>.</summary>
     public IRandomSource? Random { get; init; }
 
+    /// <summary>
+    /// One number that decides every roll of the run: the game's dice (unless <see cref="Random"/> is given), the
+    /// advert network's latencies and the analytics session id, each from its own stream so that one service's
+    /// draws do not shift another's. Null keeps the old defaults: fixed dice, fixed latencies and a session id
+    /// from the system's generator.
+    /// </summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>The device's clock; null reads the system's, unless <see cref="WallClockStart"/> is set.</summary>
     public IWallClock? WallClock { get; init; }
+
+    /// <summary>When set (and <see cref="WallClock"/> is not), the wall clock starts at this instant and advances with unscaled game time (<see cref="GameTimeWallClock"/>).</summary>
+    public DateTime? WallClockStart { get; init; }
 
     public IUrlOpener? UrlOpener { get; init; }
 

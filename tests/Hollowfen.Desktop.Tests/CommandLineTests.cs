@@ -21,6 +21,12 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", " " }, "--screenshot")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
     [InlineData(new[] { "extra-word" }, "extra-word")]
+    [InlineData(new[] { "--frames", "1234567890123456789012345678901234567890123456789012345678901234567890123456789012345" }, "… (85 characters)")]
+    [InlineData(new[] { "--seed", "-1" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "eleven" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--minutes", "0" }, "--minutes needs a number above 0")]
+    [InlineData(new[] { "--minutes", "1e9" }, "--minutes needs a number above 0")]
+    [InlineData(new[] { "--minutes", "10,5" }, "--minutes needs a number above 0")]
     public void Bad_input_is_exit_code_2_with_a_message(string[] args, string mentions)
     {
         ParsedCommandLine r = CommandLineParser.Parse(args, NoEnvironment);
@@ -29,6 +35,30 @@ public class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("hollowfen: ", r.Error);
         Assert.Contains(mentions, r.Error);
+    }
+
+    /// <summary>An option given no value is named; the option after it is not taken for its value.</summary>
+    [Theory]
+    [InlineData(new[] { "--ads", "--frames", "30" }, "--ads needs a value (SCENARIO); it is followed by the option --frames.")]
+    [InlineData(new[] { "--map", "--frames", "30" }, "--map needs a value (FILE); it is followed by the option --frames.")]
+    [InlineData(new[] { "--frames", "30", "--map" }, "--map needs a value (FILE).")]
+    [InlineData(new[] { "--data-dir", "--reset" }, "--data-dir needs a value (DIR); it is followed by the option --reset.")]
+    [InlineData(new[] { "--screenshot", "--help" }, "--screenshot needs a value (FILE); it is followed by the option --help.")]
+    public void An_option_without_its_value_is_named(string[] args, string message)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(args, NoEnvironment);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"hollowfen: {message}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}", r.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--map", "-odd.map" }, "-odd.map")]
+    [InlineData(new[] { "--map=--frames" }, "--frames")]
+    public void A_value_that_looks_odd_is_still_a_value(string[] args, string map)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(args, NoEnvironment);
+        Assert.Equal(map, r.Options?.MapPath);
     }
 
     [Fact]
@@ -48,6 +78,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_repeatable_run_options_are_read()
+    {
+        HostOptions o = CommandLineParser.Parse(["--seed", "18446744073709551615", "--fixed-step", "--minutes", "2.5"], NoEnvironment).Options!;
+
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.True(o.FixedStep);
+        Assert.Equal(2.5, o.Minutes);
+    }
+
+    [Fact]
     public void Nothing_given_means_a_portrait_window_that_runs_until_closed()
     {
         HostOptions o = CommandLineParser.Parse([], NoEnvironment).Options!;
@@ -55,7 +95,9 @@ public class CommandLineTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Equal(0, o.Frames);
         Assert.Null(o.ScreenshotPath);
-        Assert.False(o.Reset || o.Uncapped);
+        Assert.False(o.Reset || o.Uncapped || o.FixedStep);
+        Assert.Null(o.Seed);
+        Assert.Equal(0, o.Minutes);
         Assert.Equal(Path.Combine("/home/player", ".local", "share", "Hollowfen"), o.DataDirectory);
     }
 
@@ -79,7 +121,7 @@ public class CommandLineTests
 
         Assert.False(r.ShouldRun);
         Assert.Equal(0, r.ExitCode);
-        foreach (string option in new[] { "--data-dir", "--reset", "--size", "--frames", "--screenshot", "--uncapped" })
+        foreach (string option in new[] { "--data-dir", "--reset", "--size", "--frames", "--screenshot", "--uncapped", "--seed", "--fixed-step", "--minutes" })
         {
             Assert.Contains(option, r.Output);
         }
@@ -89,11 +131,27 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--busy" }, true)]
-    [InlineData(new string[0], false)]
-    public void The_hidden_busy_option_is_read(string[] args, bool busy)
+    [InlineData(new[] { "--busy" }, 30)]
+    [InlineData(new[] { "--busy", "--frames", "10" }, 30)]
+    [InlineData(new[] { "--busy", "300" }, 300)]
+    [InlineData(new[] { "--busy", "1" }, 1)]
+    [InlineData(new string[0], 0)]
+    public void The_hidden_busy_option_is_read(string[] args, int enemies)
     {
-        Assert.Equal(busy, CommandLineParser.Parse(args, NoEnvironment).Options!.Busy);
+        Assert.Equal(enemies, CommandLineParser.Parse(args, NoEnvironment).Options!.BusyEnemies);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("301")]
+    [InlineData("many")]
+    public void A_busy_crowd_out_of_range_is_a_usage_error(string count)
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(["--busy", count], NoEnvironment);
+
+        Assert.False(r.ShouldRun);
+        Assert.Equal(CommandLineParser.UsageError, r.ExitCode);
+        Assert.Contains("--busy", r.Error);
     }
 }
 
@@ -102,17 +160,13 @@ public class DataFolderTests
     [Fact]
     public void A_missing_folder_is_made()
     {
-        string root = Path.Combine(Path.GetTempPath(), "hollowfen-df-" + Guid.NewGuid().ToString("N"));
-        try
+        using (var temp = new TempFolder("df", create: false))
         {
+            string root = temp.Path;
             string nested = Path.Combine(root, "a", "b");
             Assert.True(DataFolder.TryPrepare(nested, out string? error), error);
             Assert.True(Directory.Exists(nested));
             Assert.Empty(Directory.GetFiles(nested));
-        }
-        finally
-        {
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         }
     }
 
@@ -120,19 +174,16 @@ public class DataFolderTests
     public void A_folder_that_cannot_exist_is_a_clear_refusal()
     {
         // A path through an ordinary file can never become a folder, even for an administrator.
-        string file = Path.GetTempFileName();
-        try
+        using (var temp = new TempFolder("not-a-folder"))
         {
+            string file = temp.File("occupied");
+            File.WriteAllText(file, "");
             string impossible = Path.Combine(file, "saves");
 
             Assert.False(DataFolder.TryPrepare(impossible, out string? error));
             Assert.Contains(impossible, error);
             Assert.StartsWith("hollowfen: the data folder", error);
             Assert.EndsWith($"'{file}' is a file, not a folder.", error);
-        }
-        finally
-        {
-            File.Delete(file);
         }
     }
 }

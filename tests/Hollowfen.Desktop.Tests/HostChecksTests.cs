@@ -3,11 +3,11 @@ namespace Hollowfen.Desktop.Tests;
 /// <summary>What the host checks before it opens a window: the screenshot's file and the lock on the data folder.</summary>
 public sealed class HostChecksTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "hollowfen-checks-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("checks");
 
-    public HostChecksTests() => Directory.CreateDirectory(root);
+    private string root => temp.Path;
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("", "it is a folder")]
@@ -33,6 +33,25 @@ public sealed class HostChecksTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(root, "missing")), "no folder is made for the picture");
         Assert.False(File.Exists(Path.Combine(root, "shot.png")));
         Assert.Equal("old picture", File.ReadAllText(Path.Combine(root, "existing.png")));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("named pipe", "it is a named pipe")]
+    public void A_lock_path_that_is_not_a_regular_file_is_named_as_such_and_left_alone(string what, string reason)
+    {
+        if (what != "folder" && !OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(root, DataFolderLock.FileName);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else Assert.Equal(0, mkfifo(path, 0x180));
+
+        Assert.Null(DataFolderLock.TryTake(root, out string? error));
+
+        Assert.Equal($"hollowfen: the data folder '{root}' cannot be locked: the lock path '{path}' is not a regular file ({reason}).", error);
+        Assert.Equal(what == "folder", Directory.Exists(path));
     }
 
     [Fact]

@@ -7,12 +7,11 @@ namespace Hollowfen.Desktop.Tests;
 /// <summary>How a run ends: in order, or on an exception escaping a frame. Headless, on a real World and save file.</summary>
 public sealed class SessionTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-session-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("session", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-    }
+    private string dataDir => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     /// <summary>Saves its frame number every frame; on the failing frame it saves once more and then throws half-way.</summary>
     private sealed class Ticker : Component

@@ -3,7 +3,6 @@ using Hollowfen.Desktop.Drawing;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
-using Hollowfen.Testing;
 
 namespace Hollowfen.Desktop.Tests;
 

@@ -23,20 +23,13 @@ public class WindowTests
         return false;
     }
 
-    private static string TempFolder()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     [Fact]
     public void The_game_runs_its_frames_saves_a_screenshot_and_reports_the_frame_rate()
     {
         if (!CanOpenWindows()) return;
-        string dir = TempFolder();
-        try
+        using (var temp = new TempFolder("window"))
         {
+            string dir = temp.Path;
             Directory.CreateDirectory(Path.Combine(dir, "shots"));
             string shot = Path.Combine(dir, "shots", "game.png");
             var r = ProcessRunner.RunGameInWindow(["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")]);
@@ -59,10 +52,6 @@ public class WindowTests
             Assert.True(Count(pic, (r8, g8, b8) => b8 > 150 && b8 > r8 + 60 && b8 > g8 + 20) > 300, "no hunter in blue");
             Assert.True(Count(pic, (r8, g8, b8) => r8 < 60 && g8 < 60 && b8 < 80) > 2000, "no dark HUD panel");
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
     }
 
     /// <summary>
@@ -82,9 +71,9 @@ public class WindowTests
     public void A_drag_walks_the_hunter_and_the_camera_follows_through_the_real_scene()
     {
         if (!CanOpenWindows()) return;
-        string dir = TempFolder();
-        try
+        using (var temp = new TempFolder("window"))
         {
+            string dir = temp.Path;
             string still = Path.Combine(dir, "still.png"), walked = Path.Combine(dir, "walked.png");
             var a = ProcessRunner.RunGameInWindow(["--frames", "150", "--screenshot", still, "--data-dir", Path.Combine(dir, "a")]);
             // The scripted finger presses and drags the joystick through the same input the mouse uses.
@@ -103,9 +92,30 @@ public class WindowTests
             log.WriteLine($"pixels that moved: {differing}");
             Assert.True(differing > p.Width * p.Height / 8, $"the scene barely changed under the drag ({differing} pixels)");
         }
-        finally
+    }
+
+    [Fact]
+    public void Two_seeded_fixed_step_runs_end_with_the_same_files_and_another_seed_differs()
+    {
+        if (!CanOpenWindows()) return;
+        using (var temp = new TempFolder("window"))
         {
-            Directory.Delete(dir, recursive: true);
+            string dir = temp.Path;
+            string[] Run(string name, string seed)
+            {
+                string data = Path.Combine(dir, name);
+                // --minutes ends the run on the game's clock, well before the frame count would.
+                var r = ProcessRunner.RunGameInWindow(["--seed", seed, "--fixed-step", "--minutes", "0.5", "--frames", "100000", "--autopilot", "--data-dir", data]);
+                Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
+                Assert.Contains("frames: 1800 ", r.Output);
+                return [.. new[] { "prefs.dat", "analytics.jsonl", "hollowfen.log" }.Select(f => Convert.ToHexString(File.ReadAllBytes(Path.Combine(data, f))))];
+            }
+
+            string[] a = Run("a", "11"), b = Run("b", "11"), c = Run("c", "12");
+            Assert.Equal(a, b);
+            // The session id alone tells the analytics apart; the advert latencies move the log's lines.
+            Assert.NotEqual(a[1], c[1]);
+            Assert.NotEqual(a[2], c[2]);
         }
     }
 
@@ -115,9 +125,9 @@ public class WindowTests
     public void A_signal_ends_the_game_in_order_like_closing_the_window(int signal)
     {
         if (!OperatingSystem.IsLinux() || !CanOpenWindows()) return;
-        string dir = TempFolder();
-        try
+        using (var temp = new TempFolder("window"))
         {
+            string dir = temp.Path;
             string data = Path.Combine(dir, "data");
             using var game = ProcessRunner.StartGameInWindow(["--frames", "1000000", "--data-dir", data]);
             // The lock file names the game's process once it listens for signals.
@@ -129,10 +139,6 @@ public class WindowTests
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
             Assert.Empty(Directory.GetFiles(data, "crash-*"));
             AssertOnlyTheGamesOwnLines(r.Error, data);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
         }
     }
 
@@ -173,10 +179,9 @@ public class ExecutableTests
     [Fact]
     public void A_second_copy_on_the_same_data_folder_exits_with_code_3()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-second-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (var temp = new TempFolder("second"))
         {
+            string dir = temp.Path;
             // This test holds the lock as a running copy would.
             using (DataFolderLock? first = DataFolderLock.TryTake(dir, out _))
             {
@@ -188,28 +193,20 @@ public class ExecutableTests
                 Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             }
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
     }
 
     [Fact]
     public void A_screenshot_that_cannot_be_saved_is_refused_before_the_first_frame()
     {
-        string missing = Path.Combine(Path.GetTempPath(), "hollowfen-no-such-folder-" + Guid.NewGuid().ToString("N"));
-        string data = Path.Combine(Path.GetTempPath(), "hollowfen-shot-data-" + Guid.NewGuid().ToString("N"));
-        try
+        string missing = TempFolder.FreshPath("no-such-folder");
+        using (var temp = new TempFolder("shot-data", create: false))
         {
+            string data = temp.Path;
             var r = ProcessRunner.RunGame(["--screenshot", Path.Combine(missing, "shot.png"), "--data-dir", data]);
 
             Assert.Equal(2, r.ExitCode);
             Assert.Contains("does not exist", r.Error);
             Assert.False(Directory.Exists(missing));
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 
@@ -225,19 +222,16 @@ public class ExecutableTests
     [Fact]
     public void An_unusable_data_folder_exits_with_code_3_and_says_which()
     {
-        string file = Path.GetTempFileName();
-        try
+        using (var temp = new TempFolder("not-a-folder"))
         {
+            string file = temp.File("occupied");
+            File.WriteAllText(file, "");
             string folder = Path.Combine(file, "saves");
             var r = ProcessRunner.RunGame(["--data-dir", folder, "--frames", "1"]);
 
             Assert.Equal(3, r.ExitCode);
             Assert.Contains("the data folder '" + folder + "' cannot be used", r.Error);
             Assert.DoesNotContain("Unhandled exception", r.Error);
-        }
-        finally
-        {
-            File.Delete(file);
         }
     }
 }

@@ -1,7 +1,6 @@
 using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.Scenes;
 using Raylib_cs;
 
 namespace Hollowfen.Desktop.Drawing;
@@ -13,9 +12,6 @@ namespace Hollowfen.Desktop.Drawing;
 /// </summary>
 internal sealed partial class Renderer : IDisposable
 {
-    /// <summary>The interface is designed on a 1080×1920 canvas.</summary>
-    public const float ReferenceWidth = 1080f, ReferenceHeight = 1920f;
-
     private readonly AtlasTexture atlasTexture;
     private readonly GroundTexture ground;
     private readonly SolidMesh mesh;
@@ -87,7 +83,8 @@ internal sealed partial class Renderer : IDisposable
             Profile?.Mark(FrameProfile.Phase.Quads);
         }
 
-        float refScale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        // World labels are sized as the interface is: by the window's shorter side.
+        float refScale = Hollowfen.Platform.UI.Canvas.ScaleFor(width, height);
         DrawWorldCanvases(world, camera is null ? null : view);
         Profile?.Mark(FrameProfile.Phase.WorldCanvases);
         if (camera is not null) DrawWorldTexts(registry, view, refScale);

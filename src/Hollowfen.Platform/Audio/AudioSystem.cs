@@ -1,5 +1,3 @@
-using Hollowfen.Platform.Scenes;
-
 namespace Hollowfen.Platform.Audio;
 
 /// <summary>

@@ -7,6 +7,8 @@ namespace Hollowfen.Platform.Scenes;
 public sealed class SingletonSlot<T> where T : Component
 {
     private T? value;
+    /// <summary>The world the last look-up searched, searched again by <see cref="LookedUp()"/>.</summary>
+    private World? home;
 
     /// <summary>The live manager, or null when there is none or it was destroyed.</summary>
     public T? Value => value is not null && value.IsAlive ? value : null;
@@ -43,10 +45,25 @@ public sealed class SingletonSlot<T> where T : Component
     /// <summary>Looked up: when absent, the first live object of the type in the world's scenes is found and kept.</summary>
     public T? LookedUp(World world)
     {
+        home = world;
         if (Value is null) value = world.FindFirst<T>();
         return Value;
     }
 
+    /// <summary>
+    /// Looked up from a static <c>Instance</c>, which has no world at hand: searches the world of the last
+    /// look-up, while it is not disposed.
+    /// </summary>
+    public T? LookedUp()
+    {
+        if (home is { IsDisposed: true }) home = null;
+        return home is null ? Value : LookedUp(home);
+    }
+
     /// <summary>Empties the slot (used when a World is disposed so that nothing points into it).</summary>
-    public void Clear() => value = null;
+    public void Clear()
+    {
+        value = null;
+        home = null;
+    }
 }

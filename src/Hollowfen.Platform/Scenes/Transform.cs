@@ -62,7 +62,7 @@ public sealed class Transform
         MarkDirty();
     }
 
-    /// <summary>Sets the local position and rotation at once (see <see cref="SetLocalPose"/>).</summary>
+    /// <summary>Sets the local position and rotation at once (see <see cref="SetLocalPose(Vector3, Quaternion, Vector3)"/>).</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation) => SetLocalPose(position, rotation, localScale);
 
     public Matrix4x4 LocalToWorld

@@ -17,6 +17,8 @@ public sealed class AdvertService
     public const double InitialisationSeconds = 0.1;
     public const double DefaultLatencySeconds = 0.5;
     public const double SlowLatencySeconds = 2.5;
+    /// <summary>How far (as a share) a seeded network's latency strays from its scenario's.</summary>
+    public const float LatencySpread = 0.4f;
     public const double InterstitialCloseAfterSeconds = 3.0;
     public const double RewardAfterSeconds = 5.0;
     public const double CloseEarlyAtSeconds = 2.0;
@@ -54,16 +56,20 @@ public sealed class AdvertService
     private readonly MainThreadQueue queue;
     private readonly List<PendingLoad> loads = new();
     private readonly Queue<AdScenario> scripted = new();
+    // A seeded World's network answers a little later or sooner each time, as a real one does; without dice every
+    // load takes its scenario's latency exactly (the tests count on it).
+    private readonly IRandomSource? latencyDice;
     private Action? onInitialised;
     private double initialisedAt = double.NaN;
     private bool initialisationReported;
     private int responses;
     private int holds;
 
-    internal AdvertService(Clock clock, MainThreadQueue queue)
+    internal AdvertService(Clock clock, MainThreadQueue queue, IRandomSource? latencyDice = null)
     {
         this.clock = clock;
         this.queue = queue;
+        this.latencyDice = latencyDice;
     }
 
     /// <summary>What loads and shows do unless a request was scripted with <see cref="ScriptNextLoads"/>.</summary>
@@ -118,7 +124,8 @@ public sealed class AdvertService
     {
         LoadRequestCount++;
         load.Scenario = scripted.Count > 0 ? scripted.Dequeue() : Scenario;
-        load.Latency = load.Scenario == AdScenario.Slow ? SlowLatencySeconds : DefaultLatencySeconds;
+        load.Latency = (load.Scenario == AdScenario.Slow ? SlowLatencySeconds : DefaultLatencySeconds)
+            * (latencyDice is null ? 1.0 : latencyDice.Range(1f - LatencySpread, 1f + LatencySpread));
         loads.Add(load);
         if (IsInitialisationRequested) Schedule(load);
     }

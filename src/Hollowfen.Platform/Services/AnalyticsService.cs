@@ -62,9 +62,11 @@ public sealed class AnalyticsService
     private readonly List<string> events = new();
     private readonly List<AnalyticsDependencyCheck> checks = new();
     private bool checkedTornLine;
+    private bool refused;
     private bool warned;
 
-    internal AnalyticsService(Clock clock, MainThreadQueue queue, Log log, IWallClock wallClock, string? dataDirectory, bool dependenciesMissing)
+    internal AnalyticsService(Clock clock, MainThreadQueue queue, Log log, IWallClock wallClock, string? dataDirectory, bool dependenciesMissing,
+        IRandomSource? sessionDice = null)
     {
         this.clock = clock;
         this.queue = queue;
@@ -72,9 +74,14 @@ public sealed class AnalyticsService
         this.wallClock = wallClock;
         DependenciesMissing = dependenciesMissing;
         FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
-        SessionId = RandomNumberGenerator.GetHexString(32, lowercase: true);
+        SessionId = sessionDice is null ? RandomNumberGenerator.GetHexString(32, lowercase: true) : HexDigits(sessionDice, 32);
         DefaultInstance = new AnalyticsApp("Hollowfen");
     }
+
+    private static string HexDigits(IRandomSource dice, int count) => string.Create(count, dice, static (span, d) =>
+    {
+        for (int i = 0; i < span.Length; i++) span[i] = "0123456789abcdef"[d.Range(0, 16)];
+    });
 
     /// <summary>Makes every dependency check answer "Missing" (as on a device without the service's components).</summary>
     public bool DependenciesMissing { get; set; }
@@ -101,9 +108,10 @@ public sealed class AnalyticsService
     public void LogEvent(string name)
     {
         events.Add(name);
-        if (FilePath is null) return;
+        if (FilePath is null || refused) return;
         try
         {
+            if (!checkedTornLine && RefuseOddFile()) return;
             using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             if (!checkedTornLine)
             {
@@ -132,12 +140,27 @@ public sealed class AnalyticsService
             stream.WriteByte((byte)'\n');
             stream.Flush(flushToDisk: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (warned) return;
             warned = true;
             log.Warning($"Analytics: events cannot be written to '{FilePath}' ({e.Message}); they are not recorded.");
         }
+    }
+
+    /// <summary>
+    /// Once per launch, before the file is first opened: a folder, a named pipe or a device at the file's name would
+    /// block the open or the writes, or fail every seek. Such a thing is left alone and this launch's events go
+    /// nowhere; it is looked at again at the next launch.
+    /// </summary>
+    private bool RefuseOddFile()
+    {
+        string? why = TextFile.NotRegular(FilePath!);
+        if (why is null) return false;
+        refused = true;
+        warned = true;
+        log.Warning($"Analytics: '{FilePath}' is not a regular file ({why}); the events of this launch are not recorded.");
+        return true;
     }
 
     private string Timestamp()

@@ -12,6 +12,7 @@ internal static class Posix
     public const int O_NONBLOCK = 0x800;
     public const int O_CLOEXEC = 0x80000;
     public const int AT_EMPTY_PATH = 0x1000;
+    public const int AT_FDCWD = -100;
     public const uint STATX_TYPE = 0x1;
     public const uint STATX_SIZE = 0x200;
     public const int ENOENT = 2;

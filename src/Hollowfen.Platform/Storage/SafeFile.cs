@@ -5,8 +5,9 @@ using Microsoft.Win32.SafeHandles;
 namespace Hollowfen.Platform.Storage;
 
 /// <summary>
-/// Crash-safe handling of one small save file: reading it without ever hanging or filling memory, replacing it
-/// atomically and durably, and keeping a bad file aside instead of losing it.
+/// Crash-safe handling of one small file: reading it (a save, or any file from outside such as a map) without ever
+/// hanging or filling memory, replacing a save atomically and durably, and keeping a bad file aside instead of
+/// losing it.
 /// </summary>
 internal static class SafeFile
 {
@@ -16,20 +17,20 @@ internal static class SafeFile
     public enum ReadStatus { Read, Missing, Refused }
 
     /// <summary>
-    /// Reads the whole file when it is a regular file of at most <see cref="MaxBytes"/>. The file is opened without
-    /// waiting (a named pipe with no writer would otherwise block the open forever) and its type is checked on the
-    /// open handle, so a link to a device or a pipe is refused with <paramref name="why"/>, never read.
+    /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/>. The file is opened
+    /// without waiting (a named pipe with no writer would otherwise block the open forever) and its type is checked
+    /// on the open handle, so a folder, a pipe or a link to a device is refused with <paramref name="why"/>, never read.
     /// </summary>
-    public static ReadStatus TryRead(string path, out byte[] bytes, out string why)
+    public static ReadStatus TryRead(string path, out byte[] bytes, out string why, int maxBytes = MaxBytes)
     {
         bytes = Array.Empty<byte>();
         why = "";
-        if (OperatingSystem.IsLinux()) return TryReadPosix(path, ref bytes, ref why);
+        if (OperatingSystem.IsLinux()) return TryReadPosix(path, maxBytes, ref bytes, ref why);
         try
         {
             if (!File.Exists(path)) return Directory.Exists(path) ? Refuse("it is a folder", out why) : ReadStatus.Missing;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            return ReadCapped(file.SafeFileHandle, ref bytes, ref why);
+            return ReadCapped(file.SafeFileHandle, maxBytes, ref bytes, ref why);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -37,7 +38,27 @@ internal static class SafeFile
         }
     }
 
-    private static ReadStatus TryReadPosix(string path, ref byte[] bytes, ref string why)
+    /// <summary>
+    /// Why the thing at <paramref name="path"/> (links followed) is not a regular file, or null when it is one or
+    /// there is nothing there. Looks at the name only: nothing is opened, so a pipe cannot block the caller.
+    /// </summary>
+    public static string? NotRegular(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var status = new Posix.StatX();
+            if (Posix.statx(Posix.AT_FDCWD, path, 0, Posix.STATX_TYPE, ref status) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                return errno == Posix.ENOENT ? null : Posix.Describe(errno);
+            }
+            return Posix.DescribeType(status.Mode);
+        }
+        if (Directory.Exists(path)) return "it is a folder";
+        return null;
+    }
+
+    private static ReadStatus TryReadPosix(string path, int maxBytes, ref byte[] bytes, ref string why)
     {
         int fd = Posix.open(path, Posix.O_RDONLY | Posix.O_NONBLOCK | Posix.O_CLOEXEC);
         if (fd < 0)
@@ -53,23 +74,28 @@ internal static class SafeFile
         }
         string? notRegular = Posix.DescribeType(status.Mode);
         if (notRegular is not null) return Refuse(notRegular, out why);
-        if (status.Size > MaxBytes) return Refuse(TooBig, out why);
-        return ReadCapped(handle, ref bytes, ref why);
+        if (status.Size > (ulong)maxBytes) return Refuse(TooBig(maxBytes), out why);
+        return ReadCapped(handle, maxBytes, ref bytes, ref why);
     }
 
-    private static string TooBig => $"it is larger than {MaxBytes / (1024 * 1024)} MB";
+    private static string TooBig(int maxBytes) => maxBytes >= 1024 * 1024
+        ? $"it is larger than {maxBytes / (1024 * 1024)} MB"
+        : $"it is larger than {maxBytes} bytes";
 
-    /// <summary>Reads to the end, but never more than the cap: a file that grows while it is read is refused too.</summary>
-    private static ReadStatus ReadCapped(SafeFileHandle handle, ref byte[] bytes, ref string why)
+    /// <summary>
+    /// Reads to the end in chunks, but never more than the cap: a file that grows while it is read (or a device that
+    /// never ends) is refused once the cap is passed.
+    /// </summary>
+    private static ReadStatus ReadCapped(SafeFileHandle handle, int maxBytes, ref byte[] bytes, ref string why)
     {
-        var buffer = new byte[64 * 1024];
+        var buffer = new byte[Math.Min(64 * 1024, maxBytes + 1)];
         int length = 0;
         while (true)
         {
             if (length == buffer.Length)
             {
-                if (buffer.Length > MaxBytes) return Refuse(TooBig, out why);
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxBytes + 1));
+                if (buffer.Length > maxBytes) return Refuse(TooBig(maxBytes), out why);
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, maxBytes + 1L));
             }
             int n;
             try
@@ -83,7 +109,7 @@ internal static class SafeFile
             if (n == 0) break;
             length += n;
         }
-        if (length > MaxBytes) return Refuse(TooBig, out why);
+        if (length > maxBytes) return Refuse(TooBig(maxBytes), out why);
         bytes = buffer.AsSpan(0, length).ToArray();
         return ReadStatus.Read;
     }

@@ -1,20 +1,24 @@
 using System.Numerics;
-using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.UI;
 
 /// <summary>
-/// The root of a piece of interface. Screen canvases are laid out on a fixed 1080×1920 reference, scaled to fit
-/// the window and centred in it, so a point of the canvas means the same place whatever the window's size (a
-/// fly-in target taken before a resize is still right after it). A window of another shape shows bars beside
-/// the canvas; a node that must cover them too (a full-screen fade) sets <see cref="UiNode.CoversWindow"/>.
+/// The root of a piece of interface. A screen canvas covers the whole window: its shorter side is always
+/// <see cref="ShortSide"/> units long and the longer side takes what the window's shape gives, so a 1280×720
+/// window is a 1920×1080 canvas at the same scale as a 720×1280 one is 1080×1920 (the interface is designed on
+/// that portrait <see cref="ReferenceSize"/>). Nodes anchored to a corner or an edge stay there at any shape;
+/// nodes anchored to the middle stay in the middle. Every screen canvas has the same size at any moment, so a
+/// point of one canvas places a node of another.
 /// World-space canvases hang at their object's position and are drawn facing the camera.
 /// A canvas under another canvas is drawn and hit on its own, by its own layer and order.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
+
+    /// <summary>Canvas units along the window's shorter side: the interface scales by that side alone.</summary>
+    public const float ShortSide = 1080f;
 
     private UiLayer layer = UiLayer.Hud;
     private int sortOrder;
@@ -63,37 +67,28 @@ public sealed class Canvas : Component
         {
             if (mode == CanvasMode.WorldSpace) return 1f;
             Screen s = World.Screen;
-            if (s.Width <= 0 || s.Height <= 0) return 0f;
-            return MathF.Min(s.Width / ReferenceSize.X, s.Height / ReferenceSize.Y);
+            return ScaleFor(s.Width, s.Height);
         }
     }
 
-    /// <summary>Size in canvas units: the reference size for screen canvases.</summary>
-    public Vector2 Size => mode == CanvasMode.WorldSpace ? worldSize : ReferenceSize;
+    /// <summary>Pixels per canvas unit of a screen canvas in a window of this size (0 for an empty window).</summary>
+    public static float ScaleFor(int width, int height) =>
+        width <= 0 || height <= 0 ? 0f : Math.Min(width, height) / ShortSide;
 
-    /// <summary>
-    /// Screen canvases: the whole window in canvas units, bars included (its origin is left of and below the
-    /// canvas's when the window has bars). World-space canvases: the canvas itself.
-    /// </summary>
-    public UiRect WindowRect
+    /// <summary>Size in canvas units: the whole window for screen canvases.</summary>
+    public Vector2 Size
     {
         get
         {
-            float k = ScaleFactor;
-            if (mode == CanvasMode.WorldSpace || k <= 0f) return Rect;
-            Vector2 bar = BarPixels();
+            if (mode == CanvasMode.WorldSpace) return worldSize;
             Screen s = World.Screen;
-            return new UiRect(-bar.X / k, -bar.Y / k, s.Width / k, s.Height / k);
+            float k = ScaleFor(s.Width, s.Height);
+            return k <= 0f ? ReferenceSize : new Vector2(s.Width / k, s.Height / k);
         }
     }
 
-    // The width of the bar left of the canvas and the height of the bar below it, in screen pixels.
-    private Vector2 BarPixels()
-    {
-        Screen s = World.Screen;
-        float k = ScaleFactor;
-        return new Vector2((s.Width - ReferenceSize.X * k) * 0.5f, (s.Height - ReferenceSize.Y * k) * 0.5f);
-    }
+    /// <summary>The whole window in canvas units (a screen canvas covers it all); world-space canvases: the canvas itself.</summary>
+    public UiRect WindowRect => Rect;
 
     /// <summary>The canvas itself as a rectangle: origin at its bottom-left corner.</summary>
     public UiRect Rect
@@ -123,8 +118,7 @@ public sealed class Canvas : Component
         {
             float k = ScaleFactor;
             if (k <= 0f) { canvasPoint = default; return false; }
-            Vector2 bar = BarPixels();
-            canvasPoint = new Vector2((screenPixels.X - bar.X) / k, (World.Screen.Height - bar.Y - screenPixels.Y) / k);
+            canvasPoint = new Vector2(screenPixels.X / k, (World.Screen.Height - screenPixels.Y) / k);
             return true;
         }
         if (!TryPlaceOnScreen(out Vector2 centre, out float ppu)) { canvasPoint = default; return false; }
@@ -141,8 +135,7 @@ public sealed class Canvas : Component
         {
             float k = ScaleFactor;
             if (k <= 0f) { screenPixels = default; return false; }
-            Vector2 bar = BarPixels();
-            screenPixels = new Vector2(bar.X + canvasPoint.X * k, World.Screen.Height - bar.Y - canvasPoint.Y * k);
+            screenPixels = new Vector2(canvasPoint.X * k, World.Screen.Height - canvasPoint.Y * k);
             return true;
         }
         if (!TryPlaceOnScreen(out Vector2 centre, out float ppu)) { screenPixels = default; return false; }

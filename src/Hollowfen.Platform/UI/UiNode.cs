@@ -17,6 +17,7 @@ public class UiNode : Component
     private Vector2 anchoredPosition;
     private Vector2 size = new(100f, 100f);
     private bool coversWindow;
+    private Vector2 windowShare;
 
     // Layout cache. A point p of this node's unscaled layout lands at mapOffset + mapScale * p on the canvas.
     private int cachedRevision = -1;
@@ -143,14 +144,24 @@ public class UiNode : Component
     }
 
     /// <summary>
-    /// The node is laid out against the whole window of its screen canvas (bars beside the canvas included),
-    /// whatever nodes it sits under and however they are placed or scaled: a full-screen fade or popup backdrop
-    /// that leaves no edge uncovered.
+    /// The node is laid out against the whole window of its screen canvas, whatever nodes it sits under and
+    /// however they are placed or scaled: a full-screen fade or popup backdrop that leaves no edge uncovered.
     /// </summary>
     public bool CoversWindow
     {
         get => coversWindow;
         set { if (coversWindow == value) return; coversWindow = value; LayoutChanged(); }
+    }
+
+    /// <summary>
+    /// A panel designed for a tall window keeps whole in a short or narrow one: when its size would take more
+    /// than this share (0..1) of its screen canvas's width (X) or height (Y), it is drawn (and hit) smaller, about
+    /// its pivot, until it takes exactly that share. A share of 0 leaves that side free.
+    /// </summary>
+    public Vector2 WindowShare
+    {
+        get => windowShare;
+        set { if (windowShare == value) return; windowShare = value; LayoutChanged(); }
     }
 
     /// <summary>Whether a pointer can hit this node. Plain nodes only group; images are targets unless told otherwise.</summary>
@@ -278,13 +289,24 @@ public class UiNode : Component
 
         // Scaling about the pivot keeps the pivot where the parent's mapping puts it.
         Vector3 own = Transform.LocalScale;
-        mapScale = parentScale * new Vector2(own.X, own.Y);
+        mapScale = parentScale * new Vector2(own.X, own.Y) * FitScale(full);
         mapOffset = parentOffset + parentScale * pivotPoint - mapScale * pivotPoint;
 
         cachedRevision = ui.LayoutRevision;
         cachedVersion = version;
         cachedScreenW = screen.Width;
         cachedScreenH = screen.Height;
+    }
+
+    // How much smaller the node must be drawn to keep within its share of the window (1: not at all).
+    private float FitScale(Vector2 full)
+    {
+        if (windowShare == Vector2.Zero || canvas is null || canvas.Mode == CanvasMode.WorldSpace) return 1f;
+        Vector2 room = canvas.Size * windowShare;
+        float fit = 1f;
+        if (windowShare.X > 0f && full.X > room.X) fit = room.X / full.X;
+        if (windowShare.Y > 0f && full.Y > room.Y) fit = MathF.Min(fit, room.Y / full.Y);
+        return fit;
     }
 
     private void ResolveParent()

@@ -7,7 +7,7 @@ namespace Hollowfen.Bot;
 /// <summary>
 /// The bot playing a session without a window: the real game on a data folder, a person's advert screens (the
 /// bot must close them), seeded dice and a fixed 1/60 s frame, so a session repeats and runs as fast as the
-/// machine steps it. The tests and the pacing measurements use it; the window host feeds the same bot itself.
+/// machine steps it, as `--seed N --fixed-step` does in the window. The tests and the pacing measurements use it; the window host feeds the same bot itself.
 /// </summary>
 public static class HeadlessBotSession
 {
@@ -23,7 +23,8 @@ public static class HeadlessBotSession
         using var world = new World(new WorldOptions
         {
             DataDirectory = dataDir,
-            Random = new SeededRandom((ulong)seed),
+            Seed = (ulong)seed,
+            WallClockStart = GameTimeWallClock.DefaultStart,
             AdViewer = AdViewer.Person,
             ScreenWidth = width,
             ScreenHeight = height,

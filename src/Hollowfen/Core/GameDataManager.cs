@@ -1,5 +1,4 @@
 using Hollowfen.Platform.Scenes;
-using Hollowfen.Pets;
 using Hollowfen.Progression;
 using Hollowfen.UI;
 
@@ -20,6 +19,12 @@ public sealed class GameDataManager : Component
     public int meat;
 
     public int dia;
+
+    /// <summary>
+    /// Raised after every change of either balance, once it is saved and shown, so an open shop can show what can
+    /// be paid now. The shops subscribe: the wallet does not know who sells.
+    /// </summary>
+    public event Action? WalletChanged;
 
     protected override void OnCreate()
     {
@@ -51,10 +56,8 @@ public sealed class GameDataManager : Component
         MeatUIManager? counter = InGameUIManager.Instance?.meatUIManager;
         if (_needAnimation) counter?.MeatValueChangeWithAnimation();
         else counter?.MeatValueChange();
-        PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
-        upgrades?.CheckIfUpgradeEnable();
-        upgrades?.WalletChanged();
-        PetUIManager.Instance?.WalletChanged();
+        PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable();
+        WalletChanged?.Invoke();
     }
 
     public void DiaValueChange(int _value, bool _needAnimation)
@@ -65,8 +68,7 @@ public sealed class GameDataManager : Component
         if (_needAnimation) counter?.DiaValueChangeWithAnimation(_value);
         else counter?.DiaValueChange();
         // An open panel follows the gems too; the red dot is asked about meat changes only.
-        PlayerUpgradeManager.Instance?.WalletChanged();
-        PetUIManager.Instance?.WalletChanged();
+        WalletChanged?.Invoke();
     }
 
     public void RateSuccess()

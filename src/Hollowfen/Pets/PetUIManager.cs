@@ -1,3 +1,4 @@
+using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
@@ -24,11 +25,14 @@ public sealed class PetUIManager : Component
     public DogHouseUIOpener? dogHouseUIOpener;
 
     private Action? hideDone;
+    private GameDataManager? wallet;
 
     protected override void OnStart()
     {
         if (!Slot.Guarded(this)) return;
         hideDone = HideDone;
+        wallet = GameDataManager.Instance;
+        if (wallet is not null) wallet.WalletChanged += WalletChanged;
         DogDataManager? data = DogDataManager.Instance;
         int records = data?.dogData.Count ?? 0;
         int widgets = 0;
@@ -46,6 +50,11 @@ public sealed class PetUIManager : Component
         }
         if (widgets != records) World.Log.Error(SlotCountError);
         isOpened = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (wallet is not null) wallet.WalletChanged -= WalletChanged;
     }
 
     public void SlotRefresh()

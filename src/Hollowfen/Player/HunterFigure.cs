@@ -33,7 +33,6 @@ public sealed class HunterFigure : Component
         // Breathing scales the torso about its modelled size.
         if (torso is not null) torsoScale = torso.LocalScale;
     }
-    private const string EmissionColor = "_EmissionColor";
 
     protected override void OnUpdate()
     {
@@ -120,11 +119,11 @@ public sealed class HunterFigure : Component
     private void CarryFlash()
     {
         if (mover?.modelMat is null) return;
-        ColorF flash = mover.modelMat.GetColor(EmissionColor);
+        ColorF flash = mover.modelMat.GetColor(Material.EmissionProperty);
         for (int i = 0; i < parts.Length; i++)
         {
             Material m = parts[i].Material;
-            if (m != mover.modelMat) m.SetColor(EmissionColor, flash);
+            if (m != mover.modelMat) m.SetColor(Material.EmissionProperty, flash);
         }
     }
 }

@@ -34,8 +34,6 @@ public sealed class PlayerMover : Component
 
     public const string TagPlayer = "Player";
     public const string TagMeat = "Meat";
-    private const string EmissionColor = "_EmissionColor";
-
     /// <summary>Written on every steering step while the tutorial is on; its spelling is kept as players' logs know it.</summary>
     public const string TutorialMovingLog = " Tutoeial Player Is Moving";
 
@@ -265,7 +263,7 @@ public sealed class PlayerMover : Component
     {
         if (modelMat is null) return;
         World.Tweens.Kill(modelMat);
-        modelMat.SetColor(EmissionColor, new ColorF(1f, 1f, 1f, 1f));
-        World.Tweens.MaterialColor(modelMat, EmissionColor, new ColorF(0f, 0f, 0f, 1f), 0.5f);
+        modelMat.SetColor(Material.EmissionProperty, new ColorF(1f, 1f, 1f, 1f));
+        World.Tweens.MaterialColor(modelMat, Material.EmissionProperty, new ColorF(0f, 0f, 0f, 1f), 0.5f);
     }
 }

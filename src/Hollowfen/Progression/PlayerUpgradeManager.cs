@@ -27,6 +27,7 @@ public sealed class PlayerUpgradeManager : Component
     public GameObject? redDot;
 
     private Action? hideDone;
+    private GameDataManager? wallet;
 
     /// <summary>Open, or sliding open: an open panel redraws at every wallet change.</summary>
     public bool IsOpen { get; private set; }
@@ -35,6 +36,8 @@ public sealed class PlayerUpgradeManager : Component
     {
         if (!Slot.Guarded(this)) return;
         hideDone = HideDone;
+        wallet = GameDataManager.Instance;
+        if (wallet is not null) wallet.WalletChanged += WalletChanged;
         PlayerUpgradeData? data = PlayerUpgradeData.Instance;
         int records = data?.slotData.Count ?? 0;
         int widgets = 0;
@@ -53,6 +56,11 @@ public sealed class PlayerUpgradeManager : Component
         }
         if (widgets != records) World.Log.Error(SlotCountError);
         CheckIfUpgradeEnable();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (wallet is not null) wallet.WalletChanged -= WalletChanged;
     }
 
     public void SlotRefresh()

@@ -17,9 +17,7 @@ public sealed class AdvertManager : Component
     public const float RewardKeepAliveStep = 1f;
     public const float InterstitialRetryDelay = 10f;
 
-    private static AdvertManager? _instance;
-    // The world the service last came up in, searched when the cached service is gone.
-    private static World? lastWorld;
+    private static readonly SingletonSlot<AdvertManager> _instance = new();
 
     public Action? onSuccessCallback;
     public Action? onFailCallback;
@@ -38,15 +36,7 @@ public sealed class AdvertManager : Component
     private bool isDuplicate;
 
     /// <summary>The live service, found among the loaded scenes when the cached one is gone.</summary>
-    public static AdvertManager? Instance
-    {
-        get
-        {
-            if (_instance is not null && _instance.IsAlive) return _instance;
-            _instance = lastWorld is null || lastWorld.IsDisposed ? null : lastWorld.FindFirst<AdvertManager>();
-            return _instance;
-        }
-    }
+    public static AdvertManager? Instance => _instance.LookedUp();
 
     /// <summary>
     /// The service for a caller that is about to ask for an advert, or null with a warning: a missing service
@@ -69,15 +59,9 @@ public sealed class AdvertManager : Component
 
     protected override void OnCreate()
     {
-        lastWorld = World;
-        AdvertManager? first = Instance;
-        if (first is not null && first != this && first.IsAlive)
-        {
-            isDuplicate = true;
-            GameObject.Destroy();
-            return;
-        }
-        _instance = this;
+        // The world this service came up in is the one a later look-up searches.
+        _instance.LookedUp(World);
+        isDuplicate = !_instance.Guarded(this);
     }
 
     protected override void OnStart()

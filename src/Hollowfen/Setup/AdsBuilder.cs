@@ -63,8 +63,7 @@ public static class AdsBuilder
     private static (Button, Text, Image) Offer(World w, Canvas canvas, string name, string icon, ColorF barColor)
     {
         // Pivot in the middle: the offer pops in, and shrinks under a press, about its centre.
-        var centre = Tuning.OfferPosition + new Vector2(Tuning.OfferSize.X * 0.5f, -Tuning.OfferSize.Y * 0.5f);
-        Image face = Image(w, name, canvas.Transform, TopLeft, Middle, centre, Tuning.OfferSize, Tuning.OfferPanel);
+        Image face = InterfaceBuilder.Slot(Image(w, name, canvas.Transform, Middle, Middle, Vector2.Zero, Tuning.OfferSize, Tuning.OfferPanel), Tuning.HudFreeOffer);
         face.CornerRadius = 44f;
         Button btn = InterfaceBuilder.PressableButton(face);
         Transform t = face.Transform;
@@ -105,6 +104,7 @@ public static class AdsBuilder
 
         Image body = Image(w, "Body", canvas.Transform, Middle, Middle, Vector2.Zero, Tuning.ContinueBodySize, Tuning.ContinueBody);
         body.CornerRadius = 60f;
+        body.WindowShare = Tuning.PopupWindowShare;
         Transform b = body.Transform;
         Text title = Text(w, "Title", b, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(820f, 130f), "Continue?", Tuning.ContinueTitleFont, Tuning.ContinueTitle);
         title.Outline = false;

@@ -127,11 +127,9 @@ public static class CombatBuilder
     /// <summary>The health bar under the level pill, with the "35/120" number in the middle.</summary>
     public static void BuildHealthBar(World w, Canvas canvas)
     {
-        var topLeft = new Vector2(0f, 1f);
         HudRect r = Tuning.HudHealthBar;
-        var pos = new Vector2(r.X, -r.Y);
         var size = new Vector2(r.Width, r.Height);
-        Image back = Image(w, "HPBarBack", canvas.Transform, topLeft, topLeft, pos, size, new ColorF(0f, 0f, 0f, 0.55f));
+        Image back = InterfaceBuilder.Slot(Image(w, "HPBarBack", canvas.Transform, Middle, Middle, Vector2.Zero, size, new ColorF(0f, 0f, 0f, 0.55f)), r);
         back.CornerRadius = r.Height * 0.5f;
         Image bar = Image(w, "hpProgressBar", back.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(4f, 0f), size - new Vector2(8f), Tuning.HealthDefault);
         bar.CornerRadius = (r.Height - 8f) * 0.5f;

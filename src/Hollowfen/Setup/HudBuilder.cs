@@ -1,7 +1,6 @@
 using Hollowfen.Platform;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
 using Hollowfen.UI;

@@ -40,7 +40,7 @@ public static class InterfaceBuilder
 
     /// <summary>Places a node on its <see cref="HudRect"/>, pivot in the middle so that it pops about its centre.</summary>
     public static T Slot<T>(T node, HudRect r) where T : UiNode =>
-        Place(node, TopLeft, Middle, new Vector2(r.X + r.Width * 0.5f, -(r.Y + r.Height * 0.5f)), new Vector2(r.Width, r.Height));
+        Place(node, r.Anchor, Middle, r.OffsetFromAnchor, new Vector2(r.Width, r.Height));
 
     /// <summary>
     /// Makes an image a pressable button with press feedback (shrinks and dims while held, clicks on release).
@@ -88,8 +88,9 @@ public static class InterfaceBuilder
         value.OutlineColor = Tuning.HudOutline;
         value.OutlineWidth = 5f;
 
-        // The flying icons live on their own canvas, in front of any open popup.
-        UiNode parent = Place(w.CreateObject(name + "Icons", fly.Transform).AddComponent<UiNode>(), Vector2.Zero, Middle, Vector2.Zero, Vector2.Zero);
+        // The flying icons live on their own canvas, in front of any open popup. They hang from the counter's
+        // corner of the window, so a resize in mid-flight moves them with the counter they fly to.
+        UiNode parent = Place(w.CreateObject(name + "Icons", fly.Transform).AddComponent<UiNode>(), r.Anchor, Middle, Vector2.Zero, Vector2.Zero);
         for (int i = 0; i < Tuning.CounterFlyIcons; i++)
         {
             Image flyer = Image(w, name + "Fly" + i, parent.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.CounterFlyIconSize), ColorF.White);

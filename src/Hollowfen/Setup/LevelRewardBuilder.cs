@@ -19,7 +19,7 @@ public static class LevelRewardBuilder
     public static LevelRewardManager Build(World w, int[] meat, int[] dia, int rows)
     {
         Canvas hud = Canvas(w, "LevelRewardHud", UiLayer.Hud);
-        Image button = Image(w, "LevelRewardButton", hud.Transform, TopLeft, TopLeft, new Vector2(40f, -345f), new Vector2(160f), Tuning.HudPanel, ImageShape.Circle);
+        Image button = InterfaceBuilder.Slot(Image(w, "LevelRewardButton", hud.Transform, Middle, Middle, Vector2.Zero, Vector2.One, Tuning.HudPanel, ImageShape.Circle), Tuning.HudLevelRewardButton);
         button.RaycastTarget = true;
         Image(w, "Icon", button.Transform, Middle, Middle, new Vector2(0f, 8f), new Vector2(96f), ColorF.White).Icon = "star";
         Text(w, "Caption", button.Transform, Middle, Middle, new Vector2(0f, -56f), new Vector2(160f, 40f), "REWARDS", 28f, ColorF.White);
@@ -40,6 +40,7 @@ public static class LevelRewardBuilder
 
         Image body = Image(w, "tPopup", popup.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.RewardBodyWidth, Tuning.RewardBodyHeight), Tuning.PanelSlate);
         body.CornerRadius = 48f;
+        body.WindowShare = Tuning.PopupWindowShare;
         body.RaycastTarget = true;
         Text(w, "Title", body.Transform, Top, Top, new Vector2(0f, -30f), new Vector2(700f, 90f), "Level Rewards", 70f, Tuning.HudGold);
         Button closeX = UpgradePanelBuilder.CloseButton(w, body.Transform);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowfen.Loot;
-using Hollowfen.Map;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Maths;

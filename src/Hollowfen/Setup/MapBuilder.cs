@@ -1,6 +1,5 @@
 using Hollowfen.Platform;
 using System.Numerics;
-using Hollowfen.Enemies;
 using Hollowfen.Map;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Physics;
@@ -67,7 +66,7 @@ public static class MapBuilder
         if (path is not null)
         {
             if (TextFile.TryRead(path, out string text, out string why)) return MapFile.Read(text, path, w.Log, rules);
-            w.Log.Error($"Map '{path}' could not be read ({why}); playing the shipped map.");
+            w.Log.Warning($"Map '{path}' could not be read ({why}); playing the shipped map.");
         }
         return MapFile.Load(ShippedMapPath(w), w.Log, rules);
     }
@@ -205,7 +204,7 @@ public static class MapBuilder
 
     private static ColorF GroundColor(World w, string name)
     {
-        if (!Tuning.GroundColor(name, out ColorF c) && WarnedGround.Add(name)) w.Log.Warning($"Map ground '{name}' has no colour; drawn as grass.");
+        if (!Tuning.GroundColor(name, out ColorF c) && WarnedGround.Add(name)) w.Log.Warning($"Map ground '{Quote.Cut(name)}' has no colour; drawn as grass.");
         return c;
     }
 

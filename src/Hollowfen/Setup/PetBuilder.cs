@@ -123,6 +123,7 @@ public static class PetBuilder
         var bottom = new Vector2(0.5f, 0f);
         Image panel = Image(w, "petUpgradeUI", canvas.Transform, bottom, bottom, new Vector2(0f, PetUIManager.HiddenY), new Vector2(1080f, Tuning.PetPanelHeight), Tuning.PanelWood);
         panel.CornerRadius = 48f;
+        panel.WindowShare = Tuning.PetPanelWindowShare;
         panel.RaycastTarget = true;
         Text(w, "Title", panel.Transform, Top, Top, new Vector2(0f, -24f), new Vector2(700f, 90f), "DOG HOUSE", 70f, Tuning.HudGold);
 

@@ -62,6 +62,7 @@ public static class SoundBuilder
 
         Image panel = Image(w, "tPopup", root.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.SettingsPanelWidth, Tuning.SettingsPanelHeight), Tuning.SettingsSlate);
         panel.CornerRadius = 48f;
+        panel.WindowShare = Tuning.PopupWindowShare;
         // The panel catches its own taps, so only a tap beside it reaches the backdrop.
         panel.RaycastTarget = true;
         Text(w, "Title", panel.Transform, Top, Top, new Vector2(0f, -60f), new Vector2(600f, 100f), "Settings", 76f, ColorF.White);

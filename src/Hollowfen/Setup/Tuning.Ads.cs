@@ -8,8 +8,7 @@ public static partial class Tuning
 {
     // ---- the free offer (1080×1920 reference, from the top-left corner) ----------------------
     /// <summary>Below the level pill on the left edge, clear of the joystick's usual thumb area.</summary>
-    public static readonly Vector2 OfferPosition = new(20f, -590f);
-    public static readonly Vector2 OfferSize = new(240f, 240f);
+    public static Vector2 OfferSize => new(HudFreeOffer.Width, HudFreeOffer.Height);
     public static readonly Vector2 OfferIconSize = new(120f, 120f);
     public static readonly Vector2 OfferBarSize = new(200f, 18f);
     public static readonly Vector2 OfferBadgeSize = new(76f, 44f);

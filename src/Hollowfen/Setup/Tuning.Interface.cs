@@ -1,23 +1,34 @@
 using Hollowfen.Platform.Maths;
-using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Setup;
 
 public static partial class Tuning
 {
     // ---- the HUD's places (every element of the in-game interface has one; none overlaps another but the toast) ----
-    public static readonly HudRect HudMeatCounter = new(40f, 40f, 380f, 110f);
-    public static readonly HudRect HudGemCounter = new(450f, 40f, 300f, 110f);
-    public static readonly HudRect HudSettingsButton = new(910f, 40f, 130f, 130f);
-    public static readonly HudRect HudLevelBar = new(40f, 170f, 710f, 80f);
-    public static readonly HudRect HudHealthBar = new(40f, 265f, 710f, 56f);
-    public static readonly HudRect HudLevelRewardButton = new(40f, 345f, 160f, 160f);
-    public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f);
-    public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f);
-    public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f);
-    public static readonly HudRect HudHints = new(240f, 1300f, 600f, 200f);
-    public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f);
-    public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f);
+    // The wallet, the bars and the rewards hang from the top-left corner, the gear from the top-right, the notices
+    // from the top edge's middle, the hints from a quarter up the middle (under the hunter, who stands in the
+    // middle, whatever the window's height), home and upgrade from the bottom-right
+    // corner. The places must not overlap on the shortest canvas either (1080 × 1080, a square window).
+    private const float Left = 0f, Centre = 0.5f, Right = 1f, Top = 1f, Bottom = 0f;
+    public static readonly HudRect HudMeatCounter = new(40f, 40f, 380f, 110f, Left, Top);
+    public static readonly HudRect HudGemCounter = new(450f, 40f, 300f, 110f, Left, Top);
+    public static readonly HudRect HudSettingsButton = new(910f, 40f, 130f, 130f, Right, Top);
+    public static readonly HudRect HudLevelBar = new(40f, 170f, 710f, 80f, Left, Top);
+    public static readonly HudRect HudHealthBar = new(40f, 265f, 710f, 56f, Left, Top);
+    public static readonly HudRect HudLevelRewardButton = new(40f, 345f, 160f, 160f, Left, Top);
+    public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f, Centre, Top);
+    public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f, Left, Top);
+    public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f, Centre, Top);
+    public static readonly HudRect HudHints = new(270f, 1300f, 540f, 200f, Centre, 0.25f);
+    public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f, Right, Bottom);
+    public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f, Right, Bottom);
+
+    // ---- panels in a short or narrow window: the share of the window a panel may take before it is drawn smaller ----
+    // A popup keeps a margin all round; the upgrade sheet spans the width and leaves the wallet in view above it;
+    // the dog house sheet leaves the upper part of the window, where the hunter stands, free to walk out of.
+    public static readonly System.Numerics.Vector2 PopupWindowShare = new(0.94f, 0.92f);
+    public static readonly System.Numerics.Vector2 UpgradePanelWindowShare = new(1f, 0.86f);
+    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.6f);
 
     // ---- the wallet counters -----------------------------------------------------------------
     public const float CounterIconSize = 96f;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Platform.Maths;
 
 namespace Hollowfen.Setup;
@@ -44,8 +43,6 @@ public static partial class Tuning
     public const float DogHouseMarkSize = 3.2f;
 
     // ---- the tutorial hints (1080 × 1920 canvas, from the top left) ----------------------------
-    public static readonly Vector2 TutoHintPosition = new(240f, 1300f);
-    public static readonly Vector2 TutoHintSize = new(600f, 200f);
     public const float TutoHandSlide = 70f;
     public const float TutoHandPeriod = 1f;
     public const float TutoBowPulse = 0.16f;

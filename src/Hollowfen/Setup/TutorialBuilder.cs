@@ -24,9 +24,8 @@ public static class TutorialBuilder
     /// <summary>A soft dark card with its gesture above its words. No part of it catches the finger.</summary>
     private static GameObject Hint(World w, Transform parent, string name, string icon, string words, float slide, float pulse, float period)
     {
-        var topLeft = new Vector2(0f, 1f);
-        Vector2 pos = Tuning.TutoHintPosition, size = Tuning.TutoHintSize;
-        Image card = Image(w, name, parent, topLeft, topLeft, new Vector2(pos.X, -pos.Y), size, new ColorF(0.06f, 0.08f, 0.12f, 0.55f));
+        var size = new Vector2(Tuning.HudHints.Width, Tuning.HudHints.Height);
+        Image card = InterfaceBuilder.Slot(Image(w, name, parent, Middle, Middle, Vector2.Zero, size, new ColorF(0.06f, 0.08f, 0.12f, 0.55f)), Tuning.HudHints);
         card.CornerRadius = 48f;
         Image picture = Image(w, name + "Icon", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -62f), new Vector2(104f), ColorF.White);
         picture.Icon = icon;

@@ -27,7 +27,7 @@ public static class UpgradePanelBuilder
     {
         // The HUD button and its dot: a round wooden button at the bottom right, above the home button's spot.
         Canvas hud = Canvas(w, "UpgradeHud", UiLayer.Hud);
-        Image button = Image(w, "UpgradeButton", hud.Transform, TopLeft, TopLeft, new Vector2(840f, -1660f), new Vector2(200f), Tuning.PanelWoodLight, ImageShape.Circle);
+        Image button = InterfaceBuilder.Slot(Image(w, "UpgradeButton", hud.Transform, Middle, Middle, Vector2.Zero, Vector2.One, Tuning.PanelWoodLight, ImageShape.Circle), Tuning.HudUpgradeButton);
         button.RaycastTarget = true;
         Image(w, "Icon", button.Transform, Middle, Middle, new Vector2(0f, 14f), new Vector2(110f), ColorF.White).Icon = "sword";
         Text(w, "Caption", button.Transform, Middle, Middle, new Vector2(0f, -62f), new Vector2(200f, 50f), "UPGRADE", 34f, ColorF.White);
@@ -40,6 +40,7 @@ public static class UpgradePanelBuilder
         var bottom = new Vector2(0.5f, 0f);
         Image panel = Image(w, "playerUpgradeUI", canvas.Transform, bottom, bottom, new Vector2(0f, PlayerUpgradeManager.HiddenY), new Vector2(1080f, Tuning.UpgradePanelHeight), Tuning.PanelWood);
         panel.CornerRadius = 48f;
+        panel.WindowShare = Tuning.UpgradePanelWindowShare;
         // The panel catches every pointer that lands on it, so a drag over it never steers the hunter.
         panel.RaycastTarget = true;
         Text(w, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(700f, 90f), "Upgrades", 72f, Tuning.HudGold);

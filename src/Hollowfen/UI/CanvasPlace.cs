@@ -6,8 +6,10 @@ using Hollowfen.Platform.UI;
 namespace Hollowfen.UI;
 
 /// <summary>
-/// Where interface nodes sit on their canvas, as one point (the pivot). Screen canvases share one fixed frame
-/// of reference, so a point taken from a node of one canvas places a node of another, whatever the window.
+/// Where interface nodes sit on their canvas, as one point (the pivot). Screen canvases all have the window's
+/// size, so a point taken from a node of one canvas places a node of another; a point is only good until the
+/// window's shape changes (the canvas grows along its longer side), so a motion that must survive a resize
+/// moves by an offset from a node that hangs from the same corner instead.
 /// </summary>
 public static class CanvasPlace
 {

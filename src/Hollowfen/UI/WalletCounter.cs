@@ -139,9 +139,10 @@ public abstract class WalletCounter : Component
         tweens.MoveLocal(icon, new Vector2(r * MathF.Cos(a), r * MathF.Sin(a)), BurstTime);
         icon.Transform.LocalScale = Vector3.Zero;
         tweens.Scale(icon.Transform, Vector3.One, BurstTime);
-        // The goal is where the counter's icon is now; canvas points do not move with the window.
-        Vector2 home = trIcon is null ? icon.CanvasPosition() : trIcon.CanvasCentre();
-        tweens.MoveOnCanvas(icon, home, FlyTime).SetDelay(FlyDelay);
+        // The goal is the counter's icon, as an offset from the icons' parent: both hang from the same corner of
+        // the window, so the offset holds through a resize in mid-flight (a canvas point would not).
+        Vector2 home = trIcon is null || trIconParent is null ? Vector2.Zero : trIcon.CanvasCentre() - trIconParent.CanvasPosition();
+        tweens.MoveLocal(icon, home, FlyTime).SetDelay(FlyDelay);
         tweens.Scale(icon.Transform, Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay).OnComplete(hideIcon[index]);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Hollowfen.Platform.Services;
 
@@ -6,14 +7,11 @@ namespace Hollowfen.Platform.Tests.Adverts;
 public sealed class AnalyticsAndSocialTests : IDisposable
 {
     private const float Dt = 0.02f;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hollowfen-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("analytics");
 
-    public AnalyticsAndSocialTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 
     private string FilePath => Path.Combine(dir, AnalyticsService.FileName);
 
@@ -68,16 +66,35 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         Assert.Equal("Hollowfen_start", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
     }
 
-    [Fact]
-    public void An_unwritable_file_gives_one_warning_and_the_game_goes_on()
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    public enum OddFile { Folder, NamedPipe, LinkToNullDevice }
+
+    [Theory]
+    [InlineData(OddFile.Folder, "it is a folder")]
+    [InlineData(OddFile.NamedPipe, "it is a named pipe")]
+    [InlineData(OddFile.LinkToNullDevice, "it is a device")]
+    public void A_file_that_is_not_a_regular_file_gives_one_warning_is_left_alone_and_the_game_goes_on(OddFile what, string reason)
     {
-        // A folder in the file's place cannot be written by anyone, whatever the user's rights.
-        Directory.CreateDirectory(FilePath);
+        if (what != OddFile.Folder && !OperatingSystem.IsLinux()) return;
+        switch (what)
+        {
+            case OddFile.Folder: Directory.CreateDirectory(FilePath); break;
+            case OddFile.NamedPipe: Assert.Equal(0, mkfifo(FilePath, 0x180)); break;
+            default: File.CreateSymbolicLink(FilePath, "/dev/null"); break;
+        }
         using World w = Launch(new DateTime(2026, 1, 2));
         w.Analytics.LogEvent("Hollowfen_start");
         w.Analytics.LogEvent("Reward_Success_GameOverContinue");
-        Assert.Single(w.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Analytics: events cannot be written", StringComparison.Ordinal));
+        w.StepFrames(3, Dt);
+
+        LogLine warning = Assert.Single(w.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.Equal($"Analytics: '{FilePath}' is not a regular file ({reason}); the events of this launch are not recorded.", warning.Text);
         Assert.Equal(2, w.Analytics.LoggedEvents.Count);
+        Assert.Equal(what == OddFile.Folder, Directory.Exists(FilePath));
+        if (what == OddFile.Folder) Assert.Empty(Directory.EnumerateFileSystemEntries(FilePath));
+        if (what == OddFile.LinkToNullDevice) Assert.Equal("/dev/null", new FileInfo(FilePath).LinkTarget);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using Hollowfen.Platform.Animation;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
-using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.Animation;
 

@@ -51,6 +51,23 @@ public class SceneAndSingletonTests
     }
 
     [Fact]
+    public void A_looked_up_slot_searches_the_world_it_last_searched_until_that_world_is_disposed()
+    {
+        var slot = new SingletonSlot<Manager>();
+        var world = new World();
+        Manager first = world.CreateObject("m1").AddComponent(new Manager { Rule = "none" });
+        Assert.Null(slot.LookedUp());
+        Assert.Same(first, slot.LookedUp(world));
+
+        first.GameObject.Destroy();
+        Manager next = world.CreateObject("m2").AddComponent(new Manager { Rule = "none" });
+        Assert.Same(next, slot.LookedUp());
+
+        world.Dispose();
+        Assert.Null(slot.LookedUp());
+    }
+
+    [Fact]
     public void A_load_happens_at_the_end_of_the_frame_replacing_the_scene_but_keeping_marked_objects()
     {
         using var world = new World();

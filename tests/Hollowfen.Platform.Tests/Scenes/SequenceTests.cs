@@ -1,4 +1,3 @@
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Time;
 
 namespace Hollowfen.Platform.Tests.Scenes;

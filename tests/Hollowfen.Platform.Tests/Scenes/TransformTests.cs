@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Platform.Scenes;
 
 namespace Hollowfen.Platform.Tests.Scenes;

@@ -1,5 +1,4 @@
 using System.Text;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Storage;
 

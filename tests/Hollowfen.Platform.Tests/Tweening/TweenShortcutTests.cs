@@ -1,7 +1,5 @@
-using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Rendering;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Tweening;
-using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.Tweening;
 

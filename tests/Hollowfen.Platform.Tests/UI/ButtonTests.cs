@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Platform.Tests.UI;

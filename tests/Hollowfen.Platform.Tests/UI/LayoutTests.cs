@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Platform.Tests.UI;
@@ -8,13 +7,13 @@ public class LayoutTests
     private const float Tol = 0.01f;
 
     [Theory]
-    [InlineData(540, 960, 0.5f, 0f, 0f)]
-    [InlineData(1080, 1920, 1f, 0f, 0f)]
-    [InlineData(720, 1280, 0.6666667f, 0f, 0f)]
-    [InlineData(540, 1200, 0.5f, 0f, 120f)]        // taller phone: bars above and below
-    [InlineData(1080, 1080, 0.5625f, 236.25f, 0f)] // square window: bars left and right
-    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]
-    public void Screen_canvas_keeps_its_reference_size_scaled_to_fit_and_centred_and_a_covering_node_fills_the_window(int w, int h, float scale, float barX, float barY)
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(1080, 1920, 1f, 1080f, 1920f)]
+    [InlineData(720, 1280, 0.6666667f, 1080f, 1920f)]
+    [InlineData(540, 1200, 0.5f, 1080f, 2400f)]      // taller phone: a taller canvas
+    [InlineData(800, 800, 0.7407407f, 1080f, 1080f)] // square window
+    [InlineData(1280, 720, 0.6666667f, 1920f, 1080f)] // landscape: as wide as 720x1280 is tall
+    public void Screen_canvas_covers_the_window_scaled_by_its_shorter_side_and_nodes_keep_to_their_anchors(int w, int h, float scale, float canvasW, float canvasH)
     {
         using var f = new UiFixture(w, h);
         Canvas canvas = f.AddCanvas("hud");
@@ -37,12 +36,13 @@ public class LayoutTests
         cover.CoversWindow = true; // under a small, scaled panel: the window still
 
         Assert.Equal(scale, canvas.ScaleFactor, 4);
-        Assert.Equal(Canvas.ReferenceSize, canvas.Size);
+        AssertNear(new Vector2(canvasW, canvasH), canvas.Size);
 
-        AssertNear(new Vector2(barX + 1070 * scale, barY + 20 * scale), topRight.LocalToScreen(Vector2.Zero));
-        AssertNear(new Vector2(barX + 30 * scale, h - barY - 40 * scale), bottomLeft.LocalToScreen(Vector2.Zero));
+        AssertNear(new Vector2(w - 10 * scale, 20 * scale), topRight.LocalToScreen(Vector2.Zero));
+        AssertNear(new Vector2(30 * scale, h - 40 * scale), bottomLeft.LocalToScreen(Vector2.Zero));
         AssertNear(new Vector2(w / 2f, h / 2f), middle.LocalToScreen(Vector2.Zero));
-        Assert.Equal(new UiRect(20, 30, 1040, 1860), stretch.Rect);
+        AssertNear(new Vector2(20, 30), stretch.Rect.Min);
+        AssertNear(new Vector2(canvasW - 20, canvasH - 30), stretch.Rect.Max);
 
         UiRect all = cover.ScaledRect;
         Assert.True(canvas.CanvasToScreen(all.Min, out Vector2 bottomLeftPixel));
@@ -53,7 +53,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Canvas_points_stay_put_through_a_resize_and_layout_follows_setter_changes_after_it_was_read()
+    public void Layout_follows_a_resize_and_setter_changes_after_it_was_read()
     {
         using var f = new UiFixture(540, 960);
         Canvas canvas = f.AddCanvas("hud");
@@ -64,16 +64,41 @@ public class LayoutTests
         Assert.Equal(new UiRect(980, 910, 200, 100), panel.Rect);
         Assert.Equal(new UiRect(970, 950, 20, 20), child.Rect);
 
-        f.World.Screen.Width = 960; // square: bars beside the canvas, the canvas itself unchanged
-        Assert.Equal(new UiRect(980, 910, 200, 100), panel.Rect);
-        Assert.Equal(new UiRect(970, 950, 20, 20), child.Rect);
-        AssertNear(new Vector2(210 + 1080 * 0.5f, 480), panel.LocalToScreen(Vector2.Zero));
+        f.World.Screen.Width = 960; // landscape: the canvas grows to 1920 x 1080 and the panel keeps to its right edge
+        f.World.Screen.Height = 540;
+        Assert.Equal(new UiRect(1820, 490, 200, 100), panel.Rect);
+        Assert.Equal(new UiRect(1810, 530, 20, 20), child.Rect);
+        AssertNear(new Vector2(960, 270), panel.LocalToScreen(Vector2.Zero));
 
         panel.Size = new Vector2(400, 100);
-        Assert.Equal(870f, child.Rect.X, 3);
+        Assert.Equal(1710f, child.Rect.X, 3);
         panel.Pivot = new Vector2(0, 0.5f);
-        Assert.Equal(new UiRect(1080, 910, 400, 100), panel.Rect);
-        Assert.Equal(1070f, child.Rect.X, 3);
+        Assert.Equal(new UiRect(1920, 490, 400, 100), panel.Rect);
+        Assert.Equal(1910f, child.Rect.X, 3);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 500f, 1f)]     // the panel fits: its own size
+    [InlineData(960, 540, 500f, 0.648f)] // 1080 high: 60 % of it is 648, of a 1000-high panel
+    [InlineData(540, 960, 720f, 0.75f)]  // half of 1080 wide is 540, of a 720-wide panel
+    public void A_panel_with_a_window_share_is_drawn_smaller_about_its_pivot_when_it_would_take_more(int w, int h, float width, float fit)
+    {
+        using var f = new UiFixture(w, h);
+        Canvas canvas = f.AddCanvas("hud");
+        Image sheet = f.Add<Image>("sheet", canvas, Vector2.Zero, new Vector2(width, 1000));
+        sheet.SetAnchors(new Vector2(0.5f, 0f));
+        sheet.Pivot = new Vector2(0.5f, 0f);
+        sheet.WindowShare = new Vector2(0.5f, 0.6f);
+        Image button = f.Add<Image>("button", sheet, Vector2.Zero, new Vector2(100, 100));
+        button.SetAnchors(Vector2.One);
+
+        UiRect r = sheet.ScaledRect;
+        Vector2 size = canvas.Size;
+        Assert.Equal(size.X * 0.5f, r.Center.X, 2); // still centred on its bottom edge
+        Assert.Equal(0f, r.Y, 2);
+        Assert.Equal(1000f * fit, r.Height, 2);
+        Assert.Equal(100f * fit, button.ScaledRect.Width, 2); // what it holds shrinks with it
+        Assert.Same(button, f.World.Ui.HitTest(button.LocalToScreen(Vector2.Zero)));
     }
 
     [Fact]

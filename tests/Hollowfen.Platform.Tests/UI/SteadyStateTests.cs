@@ -1,7 +1,5 @@
-using System.Numerics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
-using Hollowfen.Testing;
 
 namespace Hollowfen.Platform.Tests.UI;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hollowfen.Combat;
 using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Tests.Support;

@@ -1,6 +1,5 @@
 using Hollowfen.Platform;
 using Hollowfen.Core;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 
 namespace Hollowfen.Tests.Core;
@@ -10,7 +9,7 @@ public class GameDataManagerTests
     [Fact]
     public void A_fresh_install_starts_with_an_empty_wallet_and_asks_for_60_frames_a_second()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         Assert.Same(game.Wallet, GameDataManager.Instance);
         Assert.Equal(0, game.Wallet.meat);
@@ -59,7 +58,7 @@ public class GameDataManagerTests
     [InlineData(100, -30, 100, 70)]
     public void A_negative_stored_balance_reads_as_zero_until_the_next_change(int stored, int change, int shown, int after)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => { p.SetInt("meat", stored); p.SetInt("dia", stored); });
 
         Assert.Equal(shown, game.Wallet.meat);
@@ -82,7 +81,7 @@ public class GameDataManagerTests
     [InlineData(0, int.MinValue, int.MinValue)]
     public void Wallet_changes_stop_at_the_ends_of_the_range_instead_of_wrapping(int start, int change, int expected)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => { p.SetInt("meat", start); p.SetInt("dia", start); });
 
         game.Wallet.MeatValueChange(change, true);
@@ -101,7 +100,7 @@ public class GameDataManagerTests
     [Fact]
     public void A_value_saved_under_the_wrong_type_reads_as_the_default_and_keeps_the_others()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => { p.SetFloat("meat", 3.5f); p.SetInt("dia", 7); p.SetString("playerLevel", "x"); });
 
         Assert.Equal(0, game.Wallet.meat);
@@ -116,7 +115,7 @@ public class GameDataManagerTests
     [Fact]
     public void Rating_is_remembered_across_a_restart()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, random: new ScriptedRandom());
         game.Wallet.RateSuccess();
         Assert.True(game.Wallet.isRateSuccess);

@@ -1,6 +1,5 @@
 using Hollowfen.Platform;
 using Hollowfen.Core;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Storage;
 using Slot = Hollowfen.Progression.PlayerUpgradeData.SlotType;
 
@@ -42,7 +41,7 @@ public class SaveKeysTests
         _ = row;
         Assert.Equal(name, NameOf(key));
         Assert.Equal(type, TypeOf(key));
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
 
         var first = new World(new WorldOptions { DataDirectory = folder.Path });
         Assert.Equal(defaultValue, Read(key, first.Prefs));

@@ -1,30 +1,11 @@
 using Hollowfen.Platform;
 using Hollowfen.Core;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Storage;
 using Hollowfen.Progression;
 using Hollowfen.Setup;
 
 namespace Hollowfen.Tests.Core;
-
-/// <summary>A temporary data folder, deleted with the test.</summary>
-public sealed class SaveFolder : IDisposable
-{
-    public SaveFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-    }
-}
 
 /// <summary>
 /// The data managers in one World on a data folder, started by one frame. <see cref="Restart"/> closes the

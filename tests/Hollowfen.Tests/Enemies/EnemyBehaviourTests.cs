@@ -14,7 +14,7 @@ public class EnemyBehaviourTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>A boar (or a hare when timid) at the spot with the hunter at <paramref name="hunterOffset"/> from it.</summary>
+    /// <summary>A boar (or a hare when <paramref name="timid"/>) at the fixture's spot.</summary>
     private EnemyBase Boar(bool timid = false)
     {
         EnemyBase e = f.Spawn(timid ? EnemyKind.Hare : EnemyKind.Boar, EnemyFixture.Spot, s =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hollowfen.Loot;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Services;
 using Hollowfen.Tests.Support;

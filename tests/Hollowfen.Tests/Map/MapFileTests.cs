@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hollowfen.Map;
-using Hollowfen.Platform.Physics;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
@@ -96,6 +96,10 @@ public class MapFileTests
         { "spawn walled in", "the enemy 'h' at row 8 column 9 stands where nothing can walk; left out.", m => m.spawns.Count == 0 },
         { "spawn on the edge", "the enemy 'h' at row 16 column 5 stands where nothing can walk; left out.", m => m.spawns.Count == 0 },
         { "spawn outside the built cells", "the enemy 'h' at row 3 column 13 stands where nothing can walk; left out.", m => m.spawns.Count == 0 },
+        { "one cell, the home outside it", "the home is marked only outside the built cells; cell 0 is the home, the marks are ground.", m => m.homeCell == 0 && m.At(12, 4) == '.' },
+        { "one cell, a second home outside it", "the home is also marked outside the built cells; cell 0 is the home", m => m.homeCell == 0 && m.At(4, 4) == 'H' && m.At(12, 12) == '.' },
+        { "words after a scenery entry", "line 5: the words after 'T tree' are ignored: 'tall old'.", m => m.legend['T'].scenery == SceneryKind.Tree },
+        { "words after an enemy entry", "line 7: the words after 'h enemy Hare' are ignored: 'Fox'.", m => m.legend['h'].name == "Hare" },
     };
 
     [Theory]
@@ -139,8 +143,32 @@ public class MapFileTests
             case "spawn walled in": rows = FixtureMap.Rows((8, 8, 'h'), (7, 8, 'T'), (9, 8, 'T'), (8, 7, '~'), (8, 9, '1')); break;
             case "spawn on the edge": rows = FixtureMap.Rows((4, 0, 'h')); break;
             case "spawn outside the built cells": header = ["gridSize 2", "cells 3"]; rows = FixtureMap.Rows((12, 13, 'h')); break;
+            case "one cell, the home outside it": header = ["gridSize 2", "cells 1"]; rows = FixtureMap.Rows((4, 4, '.'), (12, 4, 'H')); break;
+            case "one cell, a second home outside it": header = ["gridSize 2", "cells 1"]; rows = FixtureMap.Rows((12, 12, 'H')); break;
+            case "words after a scenery entry": legend[2] = "T tree tall old"; break;
+            case "words after an enemy entry": legend[4] = "h enemy Hare Fox"; break;
         }
         return FixtureMap.Text(header, legend.ToArray(), rows);
+    }
+
+    /// <summary>A huge word or line in the file is quoted by its start and its length, never whole.</summary>
+    [Theory]
+    [InlineData("neither", "{0}")]
+    [InlineData("unknown kind", "x {0}")]
+    [InlineData("roster", "d enemy {0}")]
+    [InlineData("gate", "1 gate {0}")]
+    [InlineData("extra words", "t tree {0}")]
+    [InlineData("header", "cellSize {0}")]
+    public void A_long_input_is_quoted_cut_short_with_its_length(string where, string line)
+    {
+        string huge = new('y', 200_000);
+        var legend = new List<string>(FixtureMap.Legend) { string.Format(System.Globalization.CultureInfo.InvariantCulture, line, huge) };
+        if (where == "gate") legend.RemoveAt(6);
+        (MapData _, List<LogLine> warnings) = Read(FixtureMap.Text(["gridSize 2", "cellSize 16"], legend.ToArray(), FixtureMap.Rows()));
+
+        LogLine warning = Assert.Single(warnings);
+        Assert.Contains(new string('y', 80) + "… (200000 characters)", warning.Text);
+        Assert.InRange(warning.Text.Length, 1, 300);
     }
 
     private static string[] FakeRows(int side)
@@ -155,7 +183,7 @@ public class MapFileTests
     public void A_missing_map_file_plays_an_empty_meadow()
     {
         var log = new Log();
-        MapData map = MapFile.Load(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N") + ".map"), log, FixtureMap.Rules);
+        MapData map = MapFile.Load(TempFolder.FreshPath("no-such") + ".map", log, FixtureMap.Rules);
         Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, log.Lines[0].Level);
         Assert.Equal(169, map.cells);
@@ -240,17 +268,48 @@ public class ShippedMapTests : IDisposable
         Assert.Contains(file.spawns, s => file.SquareCentre(s.Col, s.Row) is { Z: >= 10f and <= 14f } p && MathF.Abs(p.X) < 8f);
     }
 
-    [Fact]
-    public void A_map_file_that_cannot_be_read_plays_the_shipped_map_and_says_so()
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>Reads on another thread, so a regression that blocks on the pipe fails the test instead of hanging the run.</summary>
+    private static string ReadWithoutHanging(string path)
     {
-        string missing = Path.Combine(game.DataDir, "no-such.map");
-        using var other = new GameFixture(initAllData: true, mapPath: missing);
-        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Equal($"Map '{missing}' could not be read (no such file); playing the shipped map.", line.Text);
+        Task<string> reading = Task.Run(() => TextFile.TryRead(path, out _, out string why) ? "" : why);
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(60)), "reading the map file blocked");
+        return reading.Result;
+    }
+
+    public enum OddMap { Missing, NamedPipe, LinkToZeroDevice, Folder, FiveMegabytes }
+
+    [Theory]
+    [InlineData(OddMap.Missing, "no such file")]
+    [InlineData(OddMap.NamedPipe, "it is a named pipe")]
+    [InlineData(OddMap.LinkToZeroDevice, "it is a device")]
+    [InlineData(OddMap.Folder, "it is a folder")]
+    [InlineData(OddMap.FiveMegabytes, "it is larger than 4 MB")]
+    public void A_map_file_that_cannot_be_read_plays_the_shipped_map_and_says_so(OddMap what, string reason)
+    {
+        if (what != OddMap.Missing && !OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(game.DataDir, "odd.map");
+        switch (what)
+        {
+            case OddMap.NamedPipe: Assert.Equal(0, mkfifo(path, 0x180)); break;
+            case OddMap.LinkToZeroDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case OddMap.Folder: Directory.CreateDirectory(path); break;
+            case OddMap.FiveMegabytes: File.WriteAllText(path, string.Join("\n", FixtureMap.Legend) + new string(' ', 5 * 1024 * 1024)); break;
+        }
+
+        Assert.Equal(reason, ReadWithoutHanging(path));
+        using var other = new GameFixture(initAllData: true, mapPath: path);
+
+        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal($"Map '{path}' could not be read ({reason}); playing the shipped map.", line.Text);
         Assert.Equal(169, GridManager.Instance!.totalGrids);
         var gates = new List<LevelLocker>();
         other.World.FindAll(gates);
         Assert.Equal(5, gates.Count);
+        other.Step(30);
     }
 
     [Fact]
@@ -282,14 +341,11 @@ public class ShippedMapTests : IDisposable
 /// <summary>Exits, on a fixture map played the way --map plays one.</summary>
 public class MapExitTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "hollowfen-map-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("map");
 
-    public MapExitTests() => Directory.CreateDirectory(dir);
+    private string dir => temp.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => temp.Dispose();
 
     private string Write(string text)
     {

@@ -1,4 +1,3 @@
-using Hollowfen.Core;
 using Hollowfen.Pets;
 using Hollowfen.Platform.Services;
 

@@ -158,7 +158,7 @@ public sealed class PetShopCountTests
     [Fact]
     public void Shop_slots_and_dog_records_of_different_counts_bind_the_smaller_and_log()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         PetUIManager shop;
         using (game.World.BeginBuild())

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowfen.Player;
 using Hollowfen.Progression;
 using Hollowfen.Tests.Support;

@@ -10,7 +10,7 @@ namespace Hollowfen.Tests.Progression;
 /// <summary>The data managers plus the reward popup over a small table: levels 0 to 4.</summary>
 public sealed class RewardGame : IDisposable
 {
-    private readonly SaveFolder folder = new();
+    private readonly TempFolder folder = new();
     private readonly int[] meat;
     private readonly int[] dia;
     private readonly int rows;

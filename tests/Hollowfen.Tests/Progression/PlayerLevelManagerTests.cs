@@ -9,7 +9,7 @@ public class PlayerLevelManagerTests
 {
     private static readonly int[] Table = [0, 100, 120, 150];
 
-    private static TestGame Start(SaveFolder folder, int level = 1, int exp = 0, int[]? table = null, bool withLevelUI = true) =>
+    private static TestGame Start(TempFolder folder, int level = 1, int exp = 0, int[]? table = null, bool withLevelUI = true) =>
         new(folder.Path,
             saved: p =>
             {
@@ -23,7 +23,7 @@ public class PlayerLevelManagerTests
     public void A_new_game_shows_level_1_with_an_empty_bar()
     {
         using var culture = new CultureScope("en-US");
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder);
         Assert.Same(game.Levels, PlayerLevelManager.Instance);
         Assert.Equal(1, game.Levels.playerLevel);
@@ -44,7 +44,7 @@ public class PlayerLevelManagerTests
     [InlineData(40, 0, 1, 40)]
     public void One_gain_adds_experience_and_levels_up_at_most_once(int exp, int gain, int level, int expAfter)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder, exp: exp);
         game.Levels.EXPUp(gain);
         Assert.Equal(level, game.Levels.playerLevel);
@@ -57,7 +57,7 @@ public class PlayerLevelManagerTests
     public void The_display_follows_every_gain_and_level_up()
     {
         using var culture = new CultureScope("en-US");
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder);
         var ui = game.LevelUI!;
 
@@ -75,7 +75,7 @@ public class PlayerLevelManagerTests
     public void The_level_has_group_separators_and_the_experience_plain_digits(string culture, string levelText, string expText)
     {
         using var _ = new CultureScope(culture);
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         var table = new int[1236];
         Array.Fill(table, 2000);
         using var game = Start(folder, level: 1234, exp: 1234, table: table);
@@ -88,7 +88,7 @@ public class PlayerLevelManagerTests
     public void Past_the_end_of_the_table_the_last_requirement_repeats()
     {
         using var culture = new CultureScope("en-US");
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder, level: 3);
         game.Levels.EXPUp(150);
         Assert.Equal(4, game.Levels.playerLevel);
@@ -105,7 +105,7 @@ public class PlayerLevelManagerTests
     public void The_highest_level_there_is_stays_put()
     {
         using var culture = new CultureScope("en-US");
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder, level: int.MaxValue - 1);
         game.Levels.EXPUp(1000);
         game.Levels.EXPUp(1000);
@@ -122,7 +122,7 @@ public class PlayerLevelManagerTests
     public void A_requirement_of_zero_or_less_counts_as_one(int[] table)
     {
         using var culture = new CultureScope("en-US");
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder, table: table);
         Assert.Contains(game.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("entry 1"));
         Assert.Equal("0/1", game.LevelUI!.ExpText);
@@ -142,7 +142,7 @@ public class PlayerLevelManagerTests
     [InlineData(new[] { 0 })]
     public void An_empty_table_still_lets_the_player_level(int[] table)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder, table: table);
         game.Levels.EXPUp(5);
         Assert.Equal(2, game.Levels.playerLevel);
@@ -154,7 +154,7 @@ public class PlayerLevelManagerTests
     [InlineData(-3, 20, 1, 20)]
     public void A_damaged_level_or_experience_reads_as_the_nearest_sane_value(int level, int exp, int levelShown, int expShown)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path,
             saved: p => { p.SetInt("playerLevel", level); p.SetInt("playerEXP", exp); },
             expTable: () => (int[])Table.Clone());
@@ -166,7 +166,7 @@ public class PlayerLevelManagerTests
     [Fact]
     public void Without_a_display_the_level_still_changes_and_is_saved()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder, withLevelUI: false);
         Assert.Null(PlayerLevelUI.Instance);
         game.Levels.EXPUp(60);
@@ -179,7 +179,7 @@ public class PlayerLevelManagerTests
     [Fact]
     public void A_second_level_manager_or_display_destroys_itself()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = Start(folder);
         PlayerLevelManager levels;
         PlayerLevelUI ui;

@@ -1,4 +1,3 @@
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Progression;
 using Hollowfen.Setup;
@@ -12,7 +11,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void With_nothing_saved_every_stat_starts_at_level_1_with_its_configured_value_and_price()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var fresh = Tuning.NewUpgradeSlots();
         Assert.Same(game.Stats, PlayerUpgradeData.Instance);
@@ -41,7 +40,7 @@ public class PlayerUpgradeDataTests
     [InlineData(SlotType.CriticalDamage, 1000, 3)]
     public void An_integer_stat_grows_by_its_step_and_keeps_it(SlotType type, int value, int step)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => p.SetInt("iSlotCurrentValue" + type, value));
         var s = game.Slot(type);
         Assert.Equal(step, s.iSlotUpgradeAddValue);
@@ -59,7 +58,7 @@ public class PlayerUpgradeDataTests
     [InlineData(SlotType.CriticalDamage, 1, 2)]
     public void The_meat_price_grows_by_a_tenth_rounded_up(SlotType type, int price, int next)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => p.SetInt("slotUpgradeMeatPrice" + type, price));
         game.Slot(type).UpgradeSlot();
         Assert.Equal(next, game.Slot(type).slotUpgradeMeatPrice);
@@ -69,7 +68,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void Ordinary_stats_ask_for_gems_only_when_leaving_every_tenth_level()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var s = game.Slot(SlotType.Power);
         var gems = new List<int>();
@@ -86,7 +85,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void Attack_speed_gets_faster_by_a_tenth_and_dearer_in_meat_and_gems()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var s = game.Slot(SlotType.AttackSpeed);
         int p = Tuning.UpgradeAttackSpeedPrice;
@@ -116,7 +115,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void Critical_chance_grows_by_one_and_a_half_and_other_records_keep_their_unused_value()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         var crit = game.Slot(SlotType.CriticalChance);
         crit.UpgradeSlot();
@@ -131,7 +130,7 @@ public class PlayerUpgradeDataTests
     [InlineData(0.05f)]
     public void Attack_speed_never_reaches_zero(float start)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => p.SetFloat("fSlotCurrentValueAttackSpeed", start));
         var s = game.Slot(SlotType.AttackSpeed);
         for (int i = 0; i < 3; i++) s.UpgradeSlot();
@@ -146,7 +145,7 @@ public class PlayerUpgradeDataTests
     [InlineData(float.NaN)]
     public void A_damaged_attack_speed_reads_as_the_fastest_allowed_interval(float stored)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p => p.SetFloat("fSlotCurrentValueAttackSpeed", stored));
         Assert.Equal(PlayerUpgradeData.MinAttackSpeed, game.Stats.PlayerAttackSpeed());
     }
@@ -162,7 +161,7 @@ public class PlayerUpgradeDataTests
     [InlineData(99f, 99, true)]
     public void A_hit_is_critical_when_the_chance_reaches_a_draw_from_0_to_99(float chance, int draw, bool critical)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         var dice = new ScriptedRandom();
         using var game = new TestGame(folder.Path, random: dice, saved: p => p.SetFloat("fSlotCurrentValueCriticalChance", chance));
         dice.EnqueueInts(draw);
@@ -178,7 +177,7 @@ public class PlayerUpgradeDataTests
     [InlineData(3, 150, 4)]
     public void A_critical_hit_scales_the_damage_and_rounds_halves_to_even(int power, int critDamage, int expected)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p =>
         {
             p.SetInt("iSlotCurrentValuePower", power);
@@ -195,7 +194,7 @@ public class PlayerUpgradeDataTests
     [InlineData(0, 0)]
     public void A_free_meat_offer_is_ten_thirteenths_of_the_next_prices_in_whole_tens(int total, int offer)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p =>
         {
             // Five prices of total / 6 and the remainder on the last one.
@@ -211,7 +210,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void Values_and_prices_stop_at_the_top_of_the_range()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p =>
         {
             for (int i = 0; i < 6; i++)
@@ -240,7 +239,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void A_damaged_level_or_negative_price_falls_back_to_the_start_with_a_warning()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, saved: p =>
         {
             p.SetInt("slotLevelPower", 0);
@@ -258,7 +257,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void A_short_or_shuffled_slot_list_is_reported()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path, slots: () =>
         {
             var list = Tuning.NewUpgradeSlots();
@@ -271,7 +270,7 @@ public class PlayerUpgradeDataTests
     [Fact]
     public void A_second_stats_manager_destroys_itself_without_loading()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         PlayerUpgradeData second;
         using (game.World.BeginBuild())

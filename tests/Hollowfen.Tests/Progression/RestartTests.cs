@@ -8,7 +8,7 @@ public class RestartTests
     [Fact]
     public void Closing_in_the_middle_of_play_keeps_wallet_stats_and_level()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
 
         // A few kills, a trip home, two upgrades paid for, then the game is closed.

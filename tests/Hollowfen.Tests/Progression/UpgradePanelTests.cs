@@ -1,5 +1,4 @@
 using Hollowfen.Core;
-using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.UI;
@@ -205,7 +204,7 @@ public sealed class UpgradeSlotCountTests
     [InlineData(8)]
     public void Slot_widgets_and_records_of_different_counts_bind_the_smaller_and_log(int widgets)
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         PlayerUpgradeManager mgr;
         using (game.World.BeginBuild())

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.UI;
 using Hollowfen.Services;
@@ -30,7 +29,7 @@ public sealed class AdsGame : IDisposable
         this.random = random ?? new SeededRandom(7);
         this.debug = debug;
         ownsFolder = dataDir is null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowfen-ads-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? TempFolder.FreshPath("ads");
         Directory.CreateDirectory(DataDir);
         World = Boot(beforeBoot, analyticsMissing);
     }
@@ -90,6 +89,6 @@ public sealed class AdsGame : IDisposable
     {
         World.Dispose();
         if (!ownsFolder) return;
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TempFolder.Remove(DataDir);
     }
 }

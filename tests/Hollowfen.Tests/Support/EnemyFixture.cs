@@ -26,7 +26,7 @@ public sealed class EnemyFixture : IDisposable
     public EnemyFixture(bool shooting = false)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        DataDir = Path.Combine(Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
+        DataDir = TempFolder.FreshPath("tests");
         Directory.CreateDirectory(DataDir);
         Clock = new ManualWallClock(new DateTime(2026, 3, 14, 9, 26, 53, DateTimeKind.Local));
         Open(shooting);
@@ -108,6 +108,6 @@ public sealed class EnemyFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TempFolder.Remove(DataDir);
     }
 }

@@ -2,7 +2,6 @@ using Hollowfen.Platform;
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Enemies;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Setup;
 
@@ -19,7 +18,7 @@ public sealed class GameFixture : IDisposable
     {
         this.mapPath = mapPath;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? TempFolder.FreshPath("tests");
         Directory.CreateDirectory(DataDir);
         World = new World(new WorldOptions { DataDirectory = DataDir, Random = random ?? new SeededRandom(7) });
         GameBoot.Start(World, initAllData, mapPath: mapPath);
@@ -74,6 +73,6 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TempFolder.Remove(DataDir);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowfen.Platform;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.UI;
 

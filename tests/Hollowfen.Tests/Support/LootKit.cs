@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowfen.Loot;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
 using Hollowfen.Progression;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
-using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.UI;
 using Hollowfen.Setup;
@@ -80,7 +79,7 @@ public sealed class SoundGame : IDisposable
     {
         this.silent = silent;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        DataDir = Path.Combine(Path.GetTempPath(), "hollowfen-tests-" + Guid.NewGuid().ToString("N"));
+        DataDir = TempFolder.FreshPath("tests");
         Directory.CreateDirectory(DataDir);
         Open();
     }
@@ -124,7 +123,7 @@ public sealed class SoundGame : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TempFolder.Remove(DataDir);
     }
 
     private void Open()

@@ -1,9 +1,7 @@
 using Hollowfen.Platform;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.UI;
-using Hollowfen.Tests.Core;
 using Hollowfen.Tests.Support;
-using Hollowfen.UI;
 
 namespace Hollowfen.Tests.UI;
 
@@ -19,7 +17,7 @@ public class FadeAndExitTests
     [Fact]
     public void The_scene_opens_black_for_0_4_s_after_its_first_drawn_frame_then_fades_in_over_0_3_s()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using World world = InterfaceProbe.BootToGameLoad(folder.Path);
         Assert.True(Fade.GameObject.ActiveInHierarchy);
         Assert.Equal(1f, Fade.Color.A);

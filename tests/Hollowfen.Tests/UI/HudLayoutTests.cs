@@ -2,7 +2,9 @@ using System.Numerics;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
+using Hollowfen.Pets;
 using Hollowfen.Player;
+using Hollowfen.Progression;
 using Hollowfen.Setup;
 using Hollowfen.Tests.Support;
 using Hollowfen.UI;
@@ -30,18 +32,24 @@ public class HudLayoutTests
     private static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    private static bool Inside(UiRect r) => r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 1080 && r.Y + r.Height <= 1920;
+    private static bool Inside(UiRect r, Vector2 canvas) =>
+        r.X >= -0.01f && r.Y >= -0.01f && r.X + r.Width <= canvas.X + 0.01f && r.Y + r.Height <= canvas.Y + 0.01f;
 
-    [Fact]
-    public void The_places_of_the_table_lie_on_the_canvas_and_only_the_toast_overlaps_another()
+    // The portrait reference, and the shortest canvases a window can give: square, and wide.
+    public static TheoryData<float, float> Canvases => new() { { 1080f, 1920f }, { 1080f, 1080f }, { 1920f, 1080f } };
+
+    [Theory]
+    [MemberData(nameof(Canvases))]
+    public void The_places_of_the_table_lie_on_the_canvas_and_only_the_toast_overlaps_another(float width, float height)
     {
+        var canvas = new Vector2(width, height);
         for (int i = 0; i < Table.Length; i++)
         {
-            Assert.True(Inside(Table[i].Place.ToCanvas()), Table[i].Name);
+            Assert.True(Inside(Table[i].Place.ToCanvas(canvas), canvas), Table[i].Name);
             for (int j = i + 1; j < Table.Length; j++)
             {
                 if (Table[i].Name == "toast" || Table[j].Name == "toast") continue;
-                Assert.False(Overlap(Table[i].Place.ToCanvas(), Table[j].Place.ToCanvas()), $"{Table[i].Name} overlaps {Table[j].Name}");
+                Assert.False(Overlap(Table[i].Place.ToCanvas(canvas), Table[j].Place.ToCanvas(canvas)), $"{Table[i].Name} overlaps {Table[j].Name}");
             }
         }
     }
@@ -58,10 +66,102 @@ public class HudLayoutTests
         game.Seconds(1.0);
         foreach (var (name, place) in Built)
         {
-            UiRect r = game.World.Node<UiNode>(name).Rect;
-            UiRect want = place.ToCanvas();
+            UiNode node = game.World.Node<UiNode>(name);
+            UiRect r = node.Rect;
+            UiRect want = place.ToCanvas(node.Canvas!.Size);
             Assert.True(Vector2.Distance(want.Min, r.Min) < 0.01f && Vector2.Distance(want.Max, r.Max) < 0.01f, $"{name} is at {r}, not {want}");
         }
+    }
+
+    // Corner elements: the object, the window corner it belongs to (0/1 on each axis, y down as on screen), and its
+    // distance from that corner on the portrait reference, in canvas units.
+    private static readonly (string Object, Vector2 Corner, Vector2 Margin)[] Corners =
+    [
+        ("MeatCounter", new Vector2(0, 0), new Vector2(40, 40)),
+        ("btnSetting", new Vector2(1, 0), new Vector2(40, 40)),
+        ("UpgradeButton", new Vector2(1, 1), new Vector2(40, 60)),
+        ("LevelRewardButton", new Vector2(0, 0), new Vector2(40, 345)),
+    ];
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void In_any_window_the_corner_buttons_sit_in_its_corners_scaled_by_its_shorter_side_and_panels_and_texts_are_whole(int width, int height)
+    {
+        using var game = new GameFixture();
+        World w = game.World;
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        game.Seconds(1.0);
+        float k = Math.Min(width, height) / 1080f;
+
+        foreach (var (name, corner, margin) in Corners)
+        {
+            UiNode node = w.Node<UiNode>(name);
+            UiRect r = node.ScaledRect;
+            Canvas canvas = node.Canvas!;
+            // The node's own corner nearest the window's corner, on screen.
+            var own = new Vector2(corner.X == 0 ? r.X : r.X + r.Width, corner.Y == 0 ? r.Y + r.Height : r.Y);
+            Assert.True(canvas.CanvasToScreen(own, out Vector2 pixel));
+            var windowCorner = new Vector2(corner.X * width, corner.Y * height);
+            Vector2 away = Vector2.Abs(pixel - windowCorner);
+            Assert.True(Vector2.Distance(away, margin * k) < 0.5f, $"{name} is {away} px from its corner at {width}x{height}, not {margin * k}");
+            Assert.Equal(node.Size.X * k, r.Width * canvas.ScaleFactor, 2);
+        }
+        AssertEverythingOnScreenIsWhole(w, width, height, "the HUD");
+
+        // Each panel, opened alone and given time to finish its opening motion.
+        (string Name, Action Open, Action Close, Func<UiNode> Panel)[] panels =
+        [
+            ("upgrades", () => PlayerUpgradeManager.Instance!.UIShow(), () => PlayerUpgradeManager.Instance!.UIHide(), () => w.Node<UiNode>("playerUpgradeUI")),
+            ("settings", () => w.FindObject("SettingPopup")!.GetComponent<SettingManager>()!.PopupOpen(), () => w.FindObject("SettingPopup")!.GetComponent<SettingManager>()!.PopupClose(), () => w.FindObject("SettingPopup")!.GetComponent<SettingManager>()!.tPopup!),
+            ("dog house", () => PetUIManager.Instance!.UIShow(null!), () => PetUIManager.Instance!.UIHide(), () => w.Node<UiNode>("petUpgradeUI")),
+            ("continue", () => InterfaceProbe.Root.PlayerDeadContinueUIManagerOpen(), () => InterfaceProbe.Root.continueUIManager!.GameObject.SetActive(false), () => InterfaceProbe.Root.continueUIManager!.trBody!.GameObject.GetComponent<UiNode>()!),
+        ];
+        foreach (var (label, open, close, panelOf) in panels)
+        {
+            open();
+            game.Seconds(0.8);
+            UiNode panel = panelOf();
+            Assert.True(Inside(panel.ScaledRect, panel.Canvas!.Size), $"{label} at {width}x{height}: {panel.ScaledRect} leaves the window");
+            AssertEverythingOnScreenIsWhole(w, width, height, label);
+            close();
+            game.Seconds(0.8);
+        }
+    }
+
+    // No visible text or button of a screen canvas reaches past the window's edges.
+    private static void AssertEverythingOnScreenIsWhole(World w, int width, int height, string what)
+    {
+        var canvases = new List<Canvas>();
+        var nodes = new List<UiNode>();
+        w.Ui.GetCanvasesInDrawOrder(canvases);
+        foreach (Canvas canvas in canvases)
+        {
+            if (canvas.Mode == CanvasMode.WorldSpace) continue;
+            w.Ui.GetNodesInDrawOrder(canvas, nodes);
+            foreach (UiNode node in nodes)
+            {
+                bool matters = node is Text { Value.Length: > 0 } || node.GetComponent<Button>() is not null;
+                if (!matters || node.EffectiveAlpha <= 0.01f || node.CoversWindow || IsClipped(node)) continue;
+                UiRect r = node.ScaledRect;
+                if (r.Width <= 0.01f || r.Height <= 0.01f) continue;
+                Assert.True(Inside(r, canvas.Size), $"{what} at {width}x{height}: '{node.GameObject.Name}' at {r} is cut by the window's edge");
+            }
+        }
+    }
+
+    // Rows of a scrolling list may lie beyond the window; the list's own clip shows only what is in it.
+    private static bool IsClipped(UiNode node)
+    {
+        for (Transform? t = node.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollView>() is not null) return true;
+        }
+        return false;
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Player;
 using Hollowfen.Progression;
-using Hollowfen.Setup;
 using Hollowfen.Tests.Support;
 using Hollowfen.UI;
 

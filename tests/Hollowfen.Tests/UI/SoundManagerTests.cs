@@ -2,7 +2,6 @@ using Hollowfen.Core;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Audio;
 using Hollowfen.Platform.Scenes;
-using Hollowfen.Platform.Services;
 using Hollowfen.UI;
 
 namespace Hollowfen.Tests.UI;
@@ -107,11 +106,11 @@ public sealed class SoundManagerTests : IDisposable
     public void Clip_names_are_case_sensitive_and_of_two_files_with_one_name_the_later_in_ordinal_order_wins()
     {
         string shipped = Path.Combine(AppContext.BaseDirectory, "assets", AudioSystem.SoundsFolder);
-        string assets = Path.Combine(Path.GetTempPath(), "hollowfen-sounds-" + Guid.NewGuid().ToString("N"));
-        string sounds = Path.Combine(assets, AudioSystem.SoundsFolder);
-        Directory.CreateDirectory(sounds);
-        try
+        using (var temp = new TempFolder("sounds"))
         {
+            string assets = temp.Path;
+            string sounds = Path.Combine(assets, AudioSystem.SoundsFolder);
+            Directory.CreateDirectory(sounds);
             // "Hit.WAV" sorts before "Hit.wav" (capitals first), so the puff wins the name "Hit".
             File.Copy(Path.Combine(shipped, "Click.wav"), Path.Combine(sounds, "Hit.WAV"));
             // A file system that ignores case cannot hold these files side by side; there is nothing to order then.
@@ -124,10 +123,6 @@ public sealed class SoundManagerTests : IDisposable
             Assert.Equal(new[] { "Hit", "hit" }, sound.effectDic.Keys.Order(StringComparer.Ordinal));
             Assert.Equal(0.4f, sound.effectDic["Hit"].Length, 2);
             Assert.Equal(0.12f, sound.effectDic["hit"].Length, 2);
-        }
-        finally
-        {
-            Directory.Delete(assets, recursive: true);
         }
     }
 

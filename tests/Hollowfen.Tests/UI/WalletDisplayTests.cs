@@ -163,7 +163,7 @@ public class WalletWithoutPartnerTests
     [Fact]
     public void Without_an_interface_the_change_is_still_saved_and_nothing_complains()
     {
-        using var folder = new SaveFolder();
+        using var folder = new TempFolder();
         using var game = new TestGame(folder.Path);
         game.Wallet.MeatValueChange(10, true);
         game.Wallet.DiaValueChange(3, true);

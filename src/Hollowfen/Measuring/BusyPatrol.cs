@@ -1,7 +1,8 @@
 using System.Numerics;
+using Hollowfen.Enemies;
 using Hollowfen.Platform.Scenes;
 
-namespace Hollowfen.Enemies;
+namespace Hollowfen.Measuring;
 
 /// <summary>Walks an enemy to and fro between two points for the busy scene: each arrival sends it back.</summary>
 internal sealed class BusyPatrol : Component

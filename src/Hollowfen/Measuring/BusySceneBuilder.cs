@@ -1,21 +1,23 @@
 using System.Numerics;
 using Hollowfen.Enemies;
-using Hollowfen.Loot;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Player;
-using Hollowfen.Progression;
+using Hollowfen.Setup;
 
-namespace Hollowfen.Setup;
+namespace Hollowfen.Measuring;
 
 /// <summary>
-/// The measuring moment behind the hidden --busy option: the hunter stands in a clearing with thirty enemies of
-/// mixed kinds awake around it, a third of them walking to and fro, and shoots on its cadence. Nobody dies, so
-/// the moment lasts: enemies have health beyond any run's arrows and the hunter is patched up when hurt.
+/// The measuring moment behind the hidden --busy option: the hunter stands in a clearing with thirty enemies (or
+/// as many as asked, up to <see cref="MaxEnemyCount"/>) of mixed kinds awake around it, a third of them walking to
+/// and fro, and shoots on its cadence. Nobody dies, so the moment lasts: enemies have health beyond any run's
+/// arrows and the hunter is patched up when hurt.
 /// </summary>
 public static class BusySceneBuilder
 {
     public const int EnemyCount = 30;
+    /// <summary>The biggest crowd asked for when measuring how the frame grows with it.</summary>
+    public const int MaxEnemyCount = 300;
     /// <summary>More than a run of hours takes off at the best damage: the enemies stand for good.</summary>
     public const int ImmortalHP = 1_000_000_000;
     /// <summary>On the meadow east of the camp, away from the tree lines.</summary>
@@ -25,8 +27,9 @@ public static class BusySceneBuilder
     private static readonly EnemyKind[] Kinds = [EnemyKind.Hare, EnemyKind.Slime, EnemyKind.Boar, EnemyKind.Fox, EnemyKind.Beetle];
 
     /// <summary>Runs after the "Game" scene is built, while its objects still wait for the build to end.</summary>
-    public static void Build(World w)
+    public static void Build(World w, int enemyCount = EnemyCount)
     {
+        enemyCount = Math.Clamp(enemyCount, 1, MaxEnemyCount);
         PlayerMover? hunter = Built<PlayerMover>(w);
         if (hunter is null)
         {
@@ -37,7 +40,7 @@ public static class BusySceneBuilder
         CameraMove? cam = Built<CameraMove>(w);
         if (cam is not null) cam.Transform.Position = Clearing + new Vector3(cam.offsetX, cam.offsetY, cam.offsetZ);
 
-        // Only the thirty below take part: the map's own enemies, in their cells, are switched off.
+        // Only the crowd below takes part: the map's own enemies, in their cells, are switched off.
         var mapEnemies = new List<EnemyBase>();
         w.FindAll(mapEnemies);
         for (int i = 0; i < mapEnemies.Count; i++) mapEnemies[i].GameObject.SetActive(false);
@@ -49,8 +52,11 @@ public static class BusySceneBuilder
         ClearScenery(w, min, max);
 
         GameObject group = w.CreateObject("BusyEnemies");
-        const int columns = 5, rows = EnemyCount / columns;
-        for (int i = 0; i < EnemyCount; i++)
+        // Rows and columns in the shape of the area, so a crowd of any size spreads evenly over what is seen.
+        float width = max.X - min.X, depth = max.Z - min.Z;
+        int columns = Math.Max(1, (int)MathF.Round(MathF.Sqrt(enemyCount * width / depth)));
+        int rows = (enemyCount + columns - 1) / columns;
+        for (int i = 0; i < enemyCount; i++)
         {
             int c = i % columns, r = i / columns;
             float fx = (c + 0.5f + Jitter(i, 0.3f)) / columns, fz = (r + 0.5f + Jitter(i + 77, 0.3f)) / rows;

@@ -1,7 +1,8 @@
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Player;
 using Hollowfen.Progression;
 
-namespace Hollowfen.Player;
+namespace Hollowfen.Measuring;
 
 /// <summary>
 /// Keeps the hunter standing in the busy scene: a deep health pool for the run (not saved), refilled once a tenth

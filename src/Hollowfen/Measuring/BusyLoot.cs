@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Loot;
 using Hollowfen.Player;
 
-namespace Hollowfen.Loot;
+namespace Hollowfen.Measuring;
 
 /// <summary>
 /// Keeps forty pieces of loot lying around the hunter in the busy scene (enemies there never die, so

@@ -1,0 +1,95 @@
+using Raylib_cs;
+
+namespace Hollowfen.Desktop.Drawing;
+
+/// <summary>
+/// Owns the graphics card's copy of the solid batch: for each of its two streams one set of dynamic buffers per
+/// chunk, refilled each frame and drawn with one indexed call each (indexed, because a software rasteriser takes a
+/// long plain triangle list in small runs and pays for each), blending off. The standing things are drawn with a
+/// shader that only passes their corners' colours on, the flat ground after them with its texture.
+/// </summary>
+internal sealed class SolidMesh : IDisposable
+{
+    // A face has one colour at all its corners, so the colour is passed on flat: a software rasteriser then
+    // carries nothing across the face's pixels for it.
+    private const string ColourVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string ColourFragmentShader = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private const string GroundVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string GroundFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    private readonly StreamMesh solid, ground;
+    private Material colourMaterial, groundMaterial;
+    private bool disposed;
+
+    public unsafe SolidMesh(GroundTexture groundTexture, int initialCapacity = 16 * 1024)
+    {
+        solid = new StreamMesh(initialCapacity, withUvs: false);
+        ground = new StreamMesh(initialCapacity / 4, withUvs: true);
+        groundMaterial = Raylib.LoadMaterialDefault();
+        groundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = groundTexture.Texture;
+        colourMaterial = Raylib.LoadMaterialDefault();
+        // Without these shaders (a card that refuses them) the default one draws the same picture, a little slower.
+        Use(ref colourMaterial, ColourVertexShader, ColourFragmentShader);
+        Use(ref groundMaterial, GroundVertexShader, GroundFragmentShader);
+    }
+
+    private static void Use(ref Material material, string vertex, string fragment)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
+    }
+
+    public void Draw(SolidBatch batch)
+    {
+        Rlgl.DisableColorBlend();
+        solid.Draw(batch.Solid, colourMaterial);
+        ground.Draw(batch.Ground, groundMaterial);
+        Rlgl.EnableColorBlend();
+    }
+
+    public unsafe void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        solid.Dispose();
+        ground.Dispose();
+        if (colourMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colourMaterial.Shader);
+        if (groundMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(groundMaterial.Shader);
+        // The ground material's texture belongs to the ground texture's owner; only the map lists are ours to free.
+        Raylib.MemFree(colourMaterial.Maps);
+        colourMaterial.Maps = null;
+        Raylib.MemFree(groundMaterial.Maps);
+        groundMaterial.Maps = null;
+    }
+}
