@@ -153,6 +153,7 @@ internal static class CommandLineParser
             Reset = parsed.GetValue(reset),
             Width = windowSize.Width,
             Height = windowSize.Height,
+            SizeGiven = parsed.GetResult(size) is { Implicit: false },
             Frames = parsed.GetValue(frames),
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),

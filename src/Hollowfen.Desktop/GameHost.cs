@@ -66,7 +66,8 @@ internal static class GameHost
         // A fixed step draws as fast as it can: the screen's refresh must not pace game time.
         if (!options.Uncapped && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hollowfen");
+        var window = new WindowKeeper(options);
+        Raylib.InitWindow(window.Width, window.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
         {
             NativeLogs.StopRouting();
@@ -74,6 +75,7 @@ internal static class GameHost
             return NoWindowExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        window.Opened();
         Raylib.SetTargetFPS(0);
 
         RaylibAudioBackend? audio = null;
@@ -112,7 +114,7 @@ internal static class GameHost
             renderer = new Renderer(fontPath);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
-            var frames = new FrameLoop(options, renderer, error);
+            var frames = new FrameLoop(options, renderer, window, error);
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
@@ -131,6 +133,7 @@ internal static class GameHost
             // The World saves and then disposes the audio backend it was given; the backend's own call covers a World that never got made.
             world?.Dispose();
             audio?.Dispose();
+            window.Save();
             Raylib.CloseWindow();
             NativeLogs.StopRouting();
         }
@@ -149,7 +152,7 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, TextWriter error)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error)
     {
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
@@ -178,19 +181,14 @@ internal static class GameHost
                 Raylib.SetTargetFPS(appliedTarget > 0 ? appliedTarget : 0);
             }
 
+            window.Frame();
             input.Feed(world.Input);
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
             Bot?.Feed(world);
-            // A minimised window stops game time; the frame that brings it back adds no time, so nothing jumps.
-            bool hidden = Raylib.IsWindowMinimized();
-            bool restored = world.Time.WindowHidden && !hidden;
-            world.Time.WindowHidden = hidden;
-            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
-            world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
             float dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-            world.Update(restored ? 0f : dt);
+            world.Update(WindowAway.Apply(world, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
             // drawing, so that the last frame is the one in the screenshot.

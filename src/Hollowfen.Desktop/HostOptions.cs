@@ -11,6 +11,9 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = WindowSize.Default.Height;
 
+    /// <summary>--size was given: it wins over the size the window file remembers.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 

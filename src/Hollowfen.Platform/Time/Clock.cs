@@ -39,7 +39,7 @@ public sealed class Clock
     public bool Paused { get; set; }
 
     /// <summary>
-    /// While true (the host's window is minimised), game time stands still too. Kept apart from <see cref="Paused"/>
+    /// While true (the host's window is minimised or has lost the focus), game time stands still too. Kept apart from <see cref="Paused"/>
     /// so that an advert closing behind a minimised window does not start the game again.
     /// </summary>
     public bool WindowHidden { get; set; }

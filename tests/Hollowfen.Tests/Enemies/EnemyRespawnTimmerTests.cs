@@ -16,7 +16,7 @@ public class EnemyRespawnTimmerTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private EnemyBase Boss(float regen = 3600f) => f.Spawn(EnemyKind.BoarKing, EnemyFixture.Spot, s =>
+    private EnemyBase Boss(float regen = 3600f) => f.Spawn(Tuning.BoarKing, EnemyFixture.Spot, s =>
     {
         s.regenCoolTime = regen;
         s.defaultHP = 10;
@@ -155,7 +155,7 @@ public class EnemyRespawnTimmerTests : IDisposable
     [Fact]
     public void A_boss_without_an_id_says_so_and_still_counts_down()
     {
-        EnemyBase boss = f.Spawn(EnemyKind.SlimeQueen, EnemyFixture.Spot, s =>
+        EnemyBase boss = f.Spawn(Tuning.SlimeQueen, EnemyFixture.Spot, s =>
         {
             s.regenCoolTime = 5f;
             s.defaultHP = 1;
