@@ -115,6 +115,12 @@ internal static class CommandLineParser
             seed, fixedStep, minutes, bot,
         };
 
+        // The version line names the game, and the commit it was built from when there is one.
+        foreach (Option o in root.Options)
+        {
+            if (o is VersionOption v) v.Action = new PrintVersion();
+        }
+
         string? lacking = LacksValue(root, args);
         if (lacking is not null) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {lacking}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
 
@@ -169,6 +175,15 @@ internal static class CommandLineParser
             Minutes = parsed.GetValue(minutes),
             Bot = parsed.GetValue(bot),
         }, 0, "", "");
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>
