@@ -121,8 +121,9 @@ internal static class Recordings
             Debug = tape.Get("debug") == "1",
             Reset = tape.Get("reset") == "1",
             MapPath = map is null or "-" ? null : map,
-            // The recorded input already holds what the scripted finger did.
+            // The recorded input already holds what the scripted finger and the bot did.
             Autopilot = false,
+            Bot = false,
         };
         return true;
     }
