@@ -205,10 +205,12 @@ public sealed class AdvertManager : Component
         _rewardedAd = null;
     }
 
-    public void ShowRewardAd(Action? successCallback, Action? failCallback)
+    /// <summary>Shows the rewarded advert; <paramref name="prize"/> is the icon of what it pays, shown on its screen.</summary>
+    public void ShowRewardAd(Action? successCallback, Action? failCallback, string? prize = null)
     {
         if (_rewardedAd is not null && _rewardedAd.CanShowAd())
         {
+            _rewardedAd.Picture = prize;
             onSuccessCallback = successCallback;
             onFailCallback = failCallback;
             _isShowingRewardAd = true;

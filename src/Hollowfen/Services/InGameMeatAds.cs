@@ -113,13 +113,13 @@ public sealed class InGameMeatAds : Component
     public void GetBtnMeat()
     {
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.InGameMeatAds);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(GetRewardMeat, AdCallFail);
+        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(GetRewardMeat, AdCallFail, "meat");
     }
 
     public void GetBtnGem()
     {
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.InGameMeatAds);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(GetRewardGem, AdCallFail);
+        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(GetRewardGem, AdCallFail, "gem");
     }
 
     public void GetRewardMeat()

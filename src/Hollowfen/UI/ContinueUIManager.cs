@@ -18,6 +18,8 @@ public sealed class ContinueUIManager : Component
 {
     public const string CountState = "Count";
     public const string GameScene = "Game";
+    /// <summary>What the revive advert's screen shows it pays: the hunter's life back.</summary>
+    public const string RevivePrize = "heart";
     public const float CountLength = 5.5f;
     public const float BackdropAlpha = 0.9f;
     public const float OpenSeconds = 0.3f;
@@ -108,7 +110,7 @@ public sealed class ContinueUIManager : Component
     public void GetBtnContinueAdsCall()
     {
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.GameOverContinue);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(AdsCallSuccess, AdCallFail);
+        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(AdsCallSuccess, AdCallFail, RevivePrize);
     }
 
     public void AdsCallSuccess()
