@@ -114,6 +114,12 @@ internal static class CommandLineParser
             seed, fixedStep, minutes,
         };
 
+        // The version line names the game, and the commit it was built from when there is one.
+        foreach (Option o in root.Options)
+        {
+            if (o is VersionOption v) v.Action = new PrintVersion();
+        }
+
         string? lacking = LacksValue(root, args);
         if (lacking is not null) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {lacking}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
 
@@ -167,6 +173,15 @@ internal static class CommandLineParser
             FixedStep = parsed.GetValue(fixedStep),
             Minutes = parsed.GetValue(minutes),
         }, 0, "", "");
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>

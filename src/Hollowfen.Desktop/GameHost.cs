@@ -111,6 +111,7 @@ internal static class GameHost
                 return FailedExitCode;
             }
             renderer = new Renderer(fontPath);
+            WindowIcon.Apply(world.AssetsDirectory, world.Log);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
             var frames = new FrameLoop(options, renderer, window, error);

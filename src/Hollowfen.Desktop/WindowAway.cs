@@ -16,7 +16,8 @@ internal static class WindowAway
         bool away = minimised || !focused;
         bool back = world.Time.WindowHidden && !away;
         world.Time.WindowHidden = away;
-        world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || away;
+        // A popup's hold is left to the World, which holds only the game's own sound so the popup's clicks are heard.
+        world.Audio.Paused = world.IsHeldByAdvert || away;
         return back ? 0f : frameTime;
     }
 }
