@@ -79,6 +79,7 @@ internal static class CommandLineParser
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
+        var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
         var seed = new Option<ulong?>("--seed")
         {
             Description = "Seed every roll of the game and its services (drops, criticals, offers, advert latencies, the analytics session).",
@@ -111,7 +112,7 @@ internal static class CommandLineParser
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
-            seed, fixedStep, minutes,
+            seed, fixedStep, minutes, bot,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -172,6 +173,7 @@ internal static class CommandLineParser
             Seed = parsed.GetValue(seed),
             FixedStep = parsed.GetValue(fixedStep),
             Minutes = parsed.GetValue(minutes),
+            Bot = parsed.GetValue(bot),
         }, 0, "", "");
     }
 

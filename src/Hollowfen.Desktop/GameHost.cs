@@ -18,6 +18,8 @@ internal static class GameHost
 {
     public const int NoWindowExitCode = 4;
     public const int FailedExitCode = 1;
+    /// <summary>A bot session ended without the figures it must reach.</summary>
+    public const int BotShortExitCode = 5;
 
     public static int Run(HostOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -118,6 +120,7 @@ internal static class GameHost
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
+            if (frames.Bot is not null) code = BotReport(frames.Bot.Tally, code, output);
             return code;
         }
         catch (Exception e)
@@ -138,11 +141,24 @@ internal static class GameHost
         }
     }
 
+    /// <summary>The bot's pacing table and summary line; a run that crashed counts the exception as an error.</summary>
+    private static int BotReport(Hollowfen.Bot.BotTally tally, int code, TextWriter output)
+    {
+        if (code == FailedExitCode) tally.Errors++;
+        output.WriteLine(tally.PacingTable());
+        output.WriteLine(tally.Summary());
+        if (code != 0) return code;
+        if (tally.Holds(tally.Minutes, out string shortOf)) return 0;
+        output.WriteLine("bot: short of " + shortOf);
+        return BotShortExitCode;
+    }
+
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
     private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error)
     {
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
+        public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
         private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
@@ -172,6 +188,7 @@ internal static class GameHost
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+            Bot?.Feed(world);
             float dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
             world.Update(WindowAway.Apply(world, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), dt));
             profile?.Mark(FrameProfile.Phase.Update);

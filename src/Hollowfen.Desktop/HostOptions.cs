@@ -42,6 +42,9 @@ internal sealed record HostOptions
     /// <summary>The analytics dependency check reports them missing (--analytics-deps missing).</summary>
     public bool AnalyticsDepsMissing { get; init; }
 
+    /// <summary>The bot plays (--bot): its input goes in where the device's does.</summary>
+    public bool Bot { get; init; }
+
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }
 

@@ -65,7 +65,7 @@ public static class MapBuilder
         GameObject root = w.CreateObject("Map");
 
         GameObject gridGo = w.CreateObject("Grid", root.Transform);
-        GridManager grid = gridGo.AddComponent(new GridManager { gridSize = data.gridSize, origin = data.Origin, cellSize = data.cellSize });
+        GridManager grid = gridGo.AddComponent(new GridManager { gridSize = data.gridSize, origin = data.Origin, cellSize = data.cellSize, map = data });
         var map = new BuiltMap { data = data, grid = grid };
         for (int n = 0; n < data.cells; n++) map.cells.Add(BuildCell(w, gridGo.Transform, data, n));
 
