@@ -48,7 +48,7 @@ public sealed class EnemyCrowd : IDisposable
 
         world.FindAll(all);
         int sleepers = Math.Max(0, enemies - all.Count - fighting);
-        EnemyKind[] kinds = [EnemyKind.Hare, EnemyKind.Slime, EnemyKind.Boar, EnemyKind.Fox, EnemyKind.Beetle];
+        Tuning.EnemyTuning[] kinds = [Tuning.Hare, Tuning.Slime, Tuning.Boar, Tuning.Fox, Tuning.Beetle];
         for (int i = 0; i < sleepers; i++)
         {
             // Rows along the map's southern edge, well out of the hunter's sight from the camp.

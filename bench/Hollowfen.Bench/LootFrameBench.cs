@@ -9,8 +9,9 @@ namespace Hollowfen.Bench;
 /// <summary>
 /// Steady play with loot about: <see cref="Ground"/> keeps about 40 meat and gem pieces lying off the hunter's
 /// walk, spinning and bobbing (the allocation gate: nothing); <see cref="PickUp"/> drops pieces on the hunter's path so it collects a stream of
-/// them (labels, bag display, banking when the walk passes home). The bag formats a count only the first time it
-/// reaches it, and each banking saves the wallet (the store's write); nothing else allocates.
+/// them (labels, bag display, banking when the walk passes home). Each banking saves the wallet, and the store's
+/// write allocates nothing; what is left is the labels' texts of counts not shown before (the bag formats a count
+/// only the first time it reaches it, the wallet's new total after each banking).
 /// </summary>
 [MemoryDiagnoser]
 public class LootFrameBench
@@ -107,7 +108,7 @@ public sealed class LootGame : IDisposable
 /// <summary>The allocation gate's loot lines: frames with pieces lying about must allocate nothing.</summary>
 public static class LootAlloc
 {
-    /// <summary>False when the pieces lying about allocated; picking up is reported only (each banking saves the wallet).</summary>
+    /// <summary>False when the pieces lying about allocated; picking up is reported only (new counts are new texts).</summary>
     public static bool Report(int frames)
     {
         bool steady = Measure("loot on the ground", frames, collect: false) == 0;

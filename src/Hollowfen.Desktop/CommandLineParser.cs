@@ -79,6 +79,7 @@ internal static class CommandLineParser
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
+        var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
         var seed = new Option<ulong?>("--seed")
         {
             Description = "Seed every roll of the game and its services (drops, criticals, offers, advert latencies, the analytics session).",
@@ -111,8 +112,14 @@ internal static class CommandLineParser
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
-            seed, fixedStep, minutes,
+            seed, fixedStep, minutes, bot,
         };
+
+        // The version line names the game, and the commit it was built from when there is one.
+        foreach (Option o in root.Options)
+        {
+            if (o is VersionOption v) v.Action = new PrintVersion();
+        }
 
         string? lacking = LacksValue(root, args);
         if (lacking is not null) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {lacking}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
@@ -152,6 +159,7 @@ internal static class CommandLineParser
             Reset = parsed.GetValue(reset),
             Width = windowSize.Width,
             Height = windowSize.Height,
+            SizeGiven = parsed.GetResult(size) is { Implicit: false },
             Frames = parsed.GetValue(frames),
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),
@@ -165,7 +173,17 @@ internal static class CommandLineParser
             Seed = parsed.GetValue(seed),
             FixedStep = parsed.GetValue(fixedStep),
             Minutes = parsed.GetValue(minutes),
+            Bot = parsed.GetValue(bot),
         }, 0, "", "");
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>

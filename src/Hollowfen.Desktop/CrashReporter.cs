@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Hollowfen.Platform.Services;
@@ -71,7 +70,7 @@ internal sealed class CrashReporter
         var sb = new StringBuilder();
         sb.AppendLine("Hollowfen crash report");
         sb.AppendLine("time (UTC): " + now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-        sb.AppendLine("version: " + Version);
+        sb.AppendLine("version: " + GameVersion.Informational);
         sb.AppendLine("command line: " + string.Join(' ', args.Select(Quote)));
         sb.AppendLine("data folder: " + dataDirectory);
         sb.AppendLine($"system: {RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}");
@@ -90,8 +89,4 @@ internal sealed class CrashReporter
     }
 
     private static string Quote(string arg) => arg.Length > 0 && !arg.Any(char.IsWhiteSpace) && !arg.Contains('\'') ? arg : "'" + arg.Replace("'", "'\\''") + "'";
-
-    public static string Version =>
-        typeof(CrashReporter).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CrashReporter).Assembly.GetName().Version?.ToString() ?? "unknown";
 }

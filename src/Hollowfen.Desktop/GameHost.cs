@@ -18,6 +18,8 @@ internal static class GameHost
 {
     public const int NoWindowExitCode = 4;
     public const int FailedExitCode = 1;
+    /// <summary>A bot session ended without the figures it must reach.</summary>
+    public const int BotShortExitCode = 5;
 
     public static int Run(HostOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -64,7 +66,8 @@ internal static class GameHost
         // A fixed step draws as fast as it can: the screen's refresh must not pace game time.
         if (!options.Uncapped && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hollowfen");
+        var window = new WindowKeeper(options);
+        Raylib.InitWindow(window.Width, window.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
         {
             NativeLogs.StopRouting();
@@ -72,6 +75,7 @@ internal static class GameHost
             return NoWindowExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        window.Opened();
         Raylib.SetTargetFPS(0);
 
         RaylibAudioBackend? audio = null;
@@ -108,12 +112,14 @@ internal static class GameHost
                 return FailedExitCode;
             }
             renderer = new Renderer(fontPath);
+            WindowIcon.Apply(world.AssetsDirectory, world.Log);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
-            var frames = new FrameLoop(options, renderer, error);
+            var frames = new FrameLoop(options, renderer, window, error);
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
+            if (frames.Bot is not null) code = BotReport(frames.Bot.Tally, code, output);
             return code;
         }
         catch (Exception e)
@@ -128,16 +134,30 @@ internal static class GameHost
             // The World saves and then disposes the audio backend it was given; the backend's own call covers a World that never got made.
             world?.Dispose();
             audio?.Dispose();
+            window.Save();
             Raylib.CloseWindow();
             NativeLogs.StopRouting();
         }
     }
 
+    /// <summary>The bot's pacing table and summary line; a run that crashed counts the exception as an error.</summary>
+    private static int BotReport(Hollowfen.Bot.BotTally tally, int code, TextWriter output)
+    {
+        if (code == FailedExitCode) tally.Errors++;
+        output.WriteLine(tally.PacingTable());
+        output.WriteLine(tally.Summary());
+        if (code != 0) return code;
+        if (tally.Holds(tally.Minutes, out string shortOf)) return 0;
+        output.WriteLine("bot: short of " + shortOf);
+        return BotShortExitCode;
+    }
+
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, TextWriter error)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error)
     {
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
+        public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
         private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
@@ -162,18 +182,14 @@ internal static class GameHost
                 Raylib.SetTargetFPS(appliedTarget > 0 ? appliedTarget : 0);
             }
 
+            window.Frame();
             input.Feed(world.Input);
             world.Screen.Width = Raylib.GetScreenWidth();
             world.Screen.Height = Raylib.GetScreenHeight();
             autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
-            // A minimised window stops game time; the frame that brings it back adds no time, so nothing jumps.
-            bool hidden = Raylib.IsWindowMinimized();
-            bool restored = world.Time.WindowHidden && !hidden;
-            world.Time.WindowHidden = hidden;
-            // Every sound holds while nobody can hear the game (an advert covers it, or the window is minimised).
-            world.Audio.Paused = world.Time.Paused || world.IsHeldByAdvert || hidden;
+            Bot?.Feed(world);
             float dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-            world.Update(restored ? 0f : dt);
+            world.Update(WindowAway.Apply(world, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
             // drawing, so that the last frame is the one in the screenshot.

@@ -11,6 +11,9 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = WindowSize.Default.Height;
 
+    /// <summary>--size was given: it wins over the size the window file remembers.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 
@@ -38,6 +41,9 @@ internal sealed record HostOptions
 
     /// <summary>The analytics dependency check reports them missing (--analytics-deps missing).</summary>
     public bool AnalyticsDepsMissing { get; init; }
+
+    /// <summary>The bot plays (--bot): its input goes in where the device's does.</summary>
+    public bool Bot { get; init; }
 
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }

@@ -34,7 +34,13 @@ internal sealed class InputFeeder
         }
         focused = nowFocused;
 
-        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, nowFocused && Raylib.IsKeyDown(Keys[i].Native));
+        // Alt+Enter is the window's fullscreen key, not an Enter for the game (it would close an advert).
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool held = nowFocused && Raylib.IsKeyDown(Keys[i].Native) && !(alt && Keys[i].Key == Key.Enter);
+            input.SetKey(Keys[i].Key, held);
+        }
 
         Vector2 mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -31,6 +31,8 @@ namespace Hollowfen.Platform;
 /// While a full-screen advert holds the World (<see cref="IsHeldByAdvert"/>), game time stands still and slots 1, 2,
 /// 4, 5 and 7, the sequences and scheduled calls of 6 and the end-of-frame sequences of 9 are skipped; input goes to
 /// the advert, the services and the queue run on, sound holds, and the store still writes.
+/// While game time is held (<see cref="Clock.HoldPause"/>: an open popup) every slot runs with a game frame time of
+/// 0, so the interface and anything on real time go on, and the sounds that were playing hold.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -252,6 +254,10 @@ public sealed class World : IDisposable
         return k;
     });
 
+    // Trimming keeps every override of a callback the World calls on each component type it keeps, and those
+    // overrides are all this looks for; what else the trimmer drops from a type cannot change the answer.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Looks only for overrides of Component callbacks the World calls.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Looks only for overrides of Component callbacks the World calls.")]
     private static bool Overrides(Type type, string callback)
     {
         const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
@@ -359,8 +365,9 @@ public sealed class World : IDisposable
         if (!IsHeldByAdvert) Tweens.Advance(gameDt, dt);
         // Sound holds with the advert; when the advert lets go, the host's own reasons (a minimised window) still count.
         if (IsHeldByAdvert) Audio.Paused = true;
-        else if (soundHeldByAdvert) Audio.Paused = Time.Paused || Time.WindowHidden;
+        else if (soundHeldByAdvert) Audio.Paused = Time.WindowHidden;
         soundHeldByAdvert = IsHeldByAdvert;
+        Audio.HoldsGameSound = Time.PauseHolderCount > 0;
         Audio.Advance(dt);
     }
 

@@ -155,6 +155,34 @@ public class CommandLineTests
     }
 }
 
+public class GameVersionTests
+{
+    [Theory]
+    [InlineData("1.0.0+0123456789abcdef0123456789abcdef01234567", "Hollowfen 1.0.0 (commit 0123456)")]
+    [InlineData("1.2.3-beta.1+abc", "Hollowfen 1.2.3-beta.1 (commit abc)")]
+    [InlineData("1.0.0+", "Hollowfen 1.0.0")]
+    [InlineData("1.0.0", "Hollowfen 1.0.0")]
+    public void The_version_line_names_the_game_and_a_short_commit(string stamp, string expected)
+    {
+        Assert.Equal(expected, GameVersion.Describe(stamp));
+    }
+
+    [Fact]
+    public void Version_prints_the_line_of_the_number_in_the_build_files()
+    {
+        ParsedCommandLine r = CommandLineParser.Parse(["--version"]);
+
+        Assert.False(r.ShouldRun);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(GameVersion.Text + Environment.NewLine, r.Output);
+        // The number has one home; the built game carries that number, whatever commit it came from.
+        string props = File.ReadAllText(Path.Combine(ProcessRunner.RepositoryRoot, "Directory.Build.props"));
+        string number = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEqual("", number);
+        Assert.StartsWith("Hollowfen " + number, r.Output);
+    }
+}
+
 public class DataFolderTests
 {
     [Fact]

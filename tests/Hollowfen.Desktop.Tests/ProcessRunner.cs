@@ -11,15 +11,23 @@ internal static class ProcessRunner
     public static string Configuration =>
         typeof(ProcessRunner).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
 
-    /// <summary>The host's own build output (not the copy next to the tests), found from the repository root.</summary>
-    public static string GameDll
+    /// <summary>The folder of Hollowfen.sln, above the tests' build output.</summary>
+    public static string RepositoryRoot
     {
         get
         {
             string? dir = AppContext.BaseDirectory;
             while (dir is not null && !File.Exists(Path.Combine(dir, "Hollowfen.sln"))) dir = Path.GetDirectoryName(dir);
-            if (dir is null) throw new InvalidOperationException("The repository root (Hollowfen.sln) was not found above " + AppContext.BaseDirectory);
-            string dll = Path.Combine(dir, "src", "Hollowfen.Desktop", "bin", Configuration, "net10.0", "Hollowfen.Desktop.dll");
+            return dir ?? throw new InvalidOperationException("The repository root (Hollowfen.sln) was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>The host's own build output (not the copy next to the tests), found from the repository root.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string dll = Path.Combine(RepositoryRoot, "src", "Hollowfen.Desktop", "bin", Configuration, "net10.0", "Hollowfen.Desktop.dll");
             if (!File.Exists(dll)) throw new InvalidOperationException("The game is not built: " + dll);
             return dll;
         }

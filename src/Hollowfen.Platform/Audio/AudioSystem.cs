@@ -24,6 +24,7 @@ public sealed class AudioSystem
     private bool disposed;
     private float masterVolume = 1f;
     private bool paused;
+    private bool gameHeld;
 
     // Real seconds since the World started. It advances in step with World.Time.UnscaledTime, which stamps a
     // voice's start: a voice started at any point of a frame counts its time from that frame on.
@@ -90,9 +91,39 @@ public sealed class AudioSystem
             for (int i = 0; i < voiceSlots; i++)
             {
                 ref Voice v = ref voices[i];
-                if (!v.Active) continue;
+                if (!v.Active || v.HeldByGame) continue;
                 if (paused) Hold(ref v);
                 else Release(ref v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Holds the voices playing now (the music, the fight's effects) while game time is held by a popup, and carries
+    /// them on when cleared. Unlike <see cref="Paused"/>, a voice started meanwhile plays at once: the popup's own
+    /// clicks are heard over the held game.
+    /// </summary>
+    public bool HoldsGameSound
+    {
+        get => gameHeld;
+        set
+        {
+            if (value == gameHeld || disposed) return;
+            gameHeld = value;
+            for (int i = 0; i < voiceSlots; i++)
+            {
+                ref Voice v = ref voices[i];
+                if (!v.Active) continue;
+                if (gameHeld)
+                {
+                    v.HeldByGame = true;
+                    if (!paused) Hold(ref v);
+                }
+                else if (v.HeldByGame)
+                {
+                    v.HeldByGame = false;
+                    if (!paused) Release(ref v);
+                }
             }
         }
     }
@@ -146,6 +177,7 @@ public sealed class AudioSystem
         v.Volume = volume;
         v.Active = loop || clip.Length > 0f || backendId >= 0;
         v.Generation++;
+        v.HeldByGame = false;
         if (paused && v.Active) Hold(ref v);
         return new VoiceHandle(index, v.Generation);
     }
@@ -185,7 +217,7 @@ public sealed class AudioSystem
         for (int i = 0; i < voiceSlots; i++)
         {
             ref Voice v = ref voices[i];
-            if (!v.Active) continue;
+            if (!v.Active || v.HeldByGame) continue;
             bool over = v.BackendId >= 0 ? !backend!.IsPlaying(v.BackendId) : !v.Loop && now >= v.EndsAt;
             if (over) Retire(i, stopDevice: false);
         }
@@ -307,6 +339,7 @@ public sealed class AudioSystem
         public int Generation;
         public bool Loop;
         public bool Active;
+        public bool HeldByGame;
     }
 }
 

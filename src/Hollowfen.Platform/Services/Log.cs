@@ -20,6 +20,9 @@ public sealed class Log
 
     public IReadOnlyList<LogLine> Lines => lines;
 
+    /// <summary>Error lines written since the log was made (not reset by <see cref="Clear"/>): a session's health.</summary>
+    public int ErrorCount { get; private set; }
+
     public void Info(string text) => Write(LogLevel.Information, text);
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -29,6 +32,7 @@ public sealed class Log
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
+        if (level == LogLevel.Error) ErrorCount++;
         if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
         lines.Add(line);
         Sink?.Invoke(line);

@@ -9,6 +9,9 @@ namespace Hollowfen.Platform.Storage;
 internal static class Posix
 {
     public const int O_RDONLY = 0;
+    public const int O_WRONLY = 1;
+    public const int O_CREAT = 0x40;
+    public const int O_EXCL = 0x80;
     public const int O_NONBLOCK = 0x800;
     public const int O_CLOEXEC = 0x80000;
     public const int AT_EMPTY_PATH = 0x1000;
@@ -16,6 +19,10 @@ internal static class Posix
     public const uint STATX_TYPE = 0x1;
     public const uint STATX_SIZE = 0x200;
     public const int ENOENT = 2;
+    public const int EINTR = 4;
+
+    /// <summary>Read and write for everyone, narrowed by the user's umask, as any program's new file.</summary>
+    public const int NewFileMode = 0x1B6; // 0666
 
     // statx has one layout on every architecture, unlike stat.
     [StructLayout(LayoutKind.Explicit, Size = 256)]
@@ -27,6 +34,19 @@ internal static class Posix
 
     [DllImport("libc", SetLastError = true)]
     public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    // The same calls on names already encoded as NUL-terminated UTF-8: the save's write must not allocate.
+    [DllImport("libc", SetLastError = true)]
+    public static extern int open(ref byte path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern nint write(int fd, ref byte buffer, nint count);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int unlink(ref byte path);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int rename(ref byte from, ref byte to);
 
     [DllImport("libc", SetLastError = true)]
     public static extern int close(int fd);

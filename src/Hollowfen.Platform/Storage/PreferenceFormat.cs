@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Hollowfen.Platform.Storage;
 
@@ -17,44 +16,57 @@ internal sealed class PreferenceFormat
 {
     public enum Outcome { Clean, Damaged, Unreadable }
 
-    private const string Header = "HOLLOWFEN-PREFS 1";
-    private const string TrailerPrefix = "END ";
     private const int ChecksumSize = 4;
 
     private byte[] scratch = new byte[256];
-    private byte[] lineBuffer = new byte[512];
+    private byte[] output = new byte[4096];
+    private int outputLength;
 
     // ---- writing -----------------------------------------------------------------------------
 
-    public void Write(Stream stream, Dictionary<string, PreferenceEntry> entries)
+    /// <summary>
+    /// The whole file for these entries, in a buffer the format keeps and reuses (valid until the next call): the
+    /// store writes at the end of every frame that changed something, and a steady frame allocates nothing.
+    /// </summary>
+    public ReadOnlySpan<byte> Write(Dictionary<string, PreferenceEntry> entries)
     {
-        WriteAscii(stream, Header);
-        stream.WriteByte((byte)'\n');
+        outputLength = 0;
+        Append("HOLLOWFEN-PREFS 1\n"u8);
         foreach (KeyValuePair<string, PreferenceEntry> pair in entries)
         {
             int length = Encode(pair.Key, pair.Value);
-            WriteLine(stream, scratch.AsSpan(0, length));
+            AppendLine(scratch.AsSpan(0, length));
         }
-        WriteAscii(stream, TrailerPrefix + entries.Count.ToString(CultureInfo.InvariantCulture));
-        stream.WriteByte((byte)'\n');
+        Append("END "u8);
+        Span<byte> count = stackalloc byte[16];
+        entries.Count.TryFormat(count, out int digits, default, CultureInfo.InvariantCulture);
+        Append(count[..digits]);
+        Append("\n"u8);
+        return output.AsSpan(0, outputLength);
     }
 
-    private static void WriteAscii(Stream stream, string text)
+    public void Write(Stream stream, Dictionary<string, PreferenceEntry> entries) => stream.Write(Write(entries));
+
+    private Span<byte> Room(int bytes)
     {
-        Span<byte> buffer = stackalloc byte[64];
-        int n = Encoding.ASCII.GetBytes(text, buffer);
-        stream.Write(buffer[..n]);
+        if (output.Length - outputLength < bytes) Array.Resize(ref output, Math.Max(output.Length * 2, outputLength + bytes));
+        return output.AsSpan(outputLength);
     }
 
-    /// <summary>Obscures the entry bytes (in place) and writes them as one base64 line.</summary>
-    private void WriteLine(Stream stream, Span<byte> entryBytes)
+    private void Append(ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(Room(bytes.Length));
+        outputLength += bytes.Length;
+    }
+
+    /// <summary>Obscures the entry bytes (in place) and appends them as one base64 line.</summary>
+    private void AppendLine(Span<byte> entryBytes)
     {
         Mask(entryBytes);
-        int needed = Base64.GetMaxEncodedToUtf8Length(entryBytes.Length) + 1;
-        if (lineBuffer.Length < needed) lineBuffer = new byte[needed];
-        Base64.EncodeToUtf8(entryBytes, lineBuffer, out _, out int written);
-        lineBuffer[written] = (byte)'\n';
-        stream.Write(lineBuffer, 0, written + 1);
+        Span<byte> room = Room(Base64.GetMaxEncodedToUtf8Length(entryBytes.Length) + 1);
+        Base64.EncodeToUtf8(entryBytes, room, out _, out int written);
+        room[written] = (byte)'\n';
+        outputLength += written + 1;
     }
 
     // Entry bytes: kind, key length in UTF-16 units (7-bit groups), key, value, checksum of all before it.
@@ -62,10 +74,13 @@ internal sealed class PreferenceFormat
     // surrogate, comes back unchanged.
     private int Encode(string key, PreferenceEntry entry)
     {
-        string value = entry.Kind switch
+        Span<char> number = stackalloc char[32];
+        int digits = 0;
+        if (entry.Kind == PreferenceKind.Int) entry.Number.TryFormat(number, out digits, default, CultureInfo.InvariantCulture);
+        else if (entry.Kind == PreferenceKind.Float) entry.Real.TryFormat(number, out digits, "R", CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> value = entry.Kind switch
         {
-            PreferenceKind.Int => entry.Number.ToString(CultureInfo.InvariantCulture),
-            PreferenceKind.Float => entry.Real.ToString("R", CultureInfo.InvariantCulture),
+            PreferenceKind.Int or PreferenceKind.Float => number[..digits],
             PreferenceKind.Bool => entry.Number != 0 ? "1" : "0",
             _ => entry.Text!,
         };
@@ -84,7 +99,7 @@ internal sealed class PreferenceFormat
         return Convert.ToBase64String(buffer, 0, length);
     }
 
-    private static int EncodeRaw(byte kind, string key, string value, ref byte[] buffer)
+    private static int EncodeRaw(byte kind, ReadOnlySpan<char> key, ReadOnlySpan<char> value, ref byte[] buffer)
     {
         int needed = 1 + 5 + (key.Length + value.Length) * 2 + ChecksumSize;
         if (buffer.Length < needed) buffer = new byte[Math.Max(needed, buffer.Length * 2)];
@@ -104,7 +119,7 @@ internal sealed class PreferenceFormat
         return at + ChecksumSize;
     }
 
-    private static int WriteUnits(Span<byte> destination, string text)
+    private static int WriteUnits(Span<byte> destination, ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++) BinaryPrimitives.WriteUInt16LittleEndian(destination[(i * 2)..], text[i]);
         return text.Length * 2;

@@ -11,7 +11,9 @@ namespace Hollowfen.Platform.Storage;
 ///
 /// The file is <c>prefs.dat</c> in the data folder, in the <see cref="PreferenceFormat"/> (obscured, not encrypted).
 /// A save writes <c>prefs.dat.tmp</c>, forces it to the disk, renames it over <c>prefs.dat</c> and forces the
-/// folder (<see cref="SafeFile"/>), so the main file is always either the previous save or the new one. A file that
+/// folder (<see cref="AtomicFile"/>), so the main file is always either the previous save or the new one; when
+/// <c>prefs.dat</c> is a symbolic link, the file it leads to is replaced that way in its own folder and the link
+/// stays. The write allocates nothing. A file that
 /// is not a save (not this format, not a regular file, far too big) is moved aside as <c>prefs.dat.corrupt-N</c>
 /// and the game starts from defaults; a damaged one keeps its good entries and a copy is kept aside. A temporary
 /// file left by a killed run is removed at the start, unless it is the only save and complete (the very first
@@ -29,7 +31,7 @@ public sealed class PreferenceStore
     private readonly PreferenceFormat format = new();
     private readonly Log log;
     private readonly string? directory;
-    private readonly string? tempPath;
+    private AtomicFile? file;
     private bool saveBlocked;
     private bool failing;
     private int flushesUntilRetry;
@@ -40,7 +42,7 @@ public sealed class PreferenceStore
         if (string.IsNullOrEmpty(directory)) return;
         this.directory = directory;
         FilePath = Path.Combine(directory, FileName);
-        tempPath = FilePath + ".tmp";
+        file = new AtomicFile(FilePath);
         if (EnsureDirectory()) Load();
         else saveBlocked = true;
     }
@@ -117,17 +119,17 @@ public sealed class PreferenceStore
     /// <summary>Writes the store if anything changed since the last write. Never throws for file system trouble.</summary>
     internal void Flush()
     {
-        if (!IsDirty || FilePath is null || saveBlocked) return;
+        if (!IsDirty || file is null || saveBlocked) return;
         if (failing && --flushesUntilRetry > 0) return;
-        if (!EnsureDirectory()) return;
         try
         {
-            using (FileStream file = SafeFile.CreateTemporary(tempPath!))
+            ReadOnlySpan<byte> bytes = format.Write(entries);
+            // A data folder removed while the game runs is made again (it was made at the start).
+            if (!file.Write(bytes) && (!EnsureDirectory() || !file.Write(bytes)))
             {
-                format.Write(file, entries);
-                file.Flush(flushToDisk: true);
+                Fail($"Preferences could not be saved to {file.Target} (its folder does not exist); they are kept in memory.");
+                return;
             }
-            SafeFile.Replace(tempPath!, FilePath);
             IsDirty = false;
             if (failing)
             {
@@ -213,14 +215,14 @@ public sealed class PreferenceStore
     /// <summary>No main file: a complete temporary one is the very first save, interrupted before its rename.</summary>
     private void RestoreFromTemporary(string path)
     {
-        string temp = tempPath!;
+        string temp = file!.TempPath;
         if (!File.Exists(temp) && !Directory.Exists(temp)) return;
         if (SafeFile.TryRead(temp, out byte[] bytes, out _) == SafeFile.ReadStatus.Read
             && format.Read(bytes, entries, null, out bool complete) == PreferenceFormat.Outcome.Clean && complete)
         {
             try
             {
-                SafeFile.Replace(temp, path);
+                file.FinishTemporary();
                 log.Info($"Preferences were restored from a save that was written but not yet renamed ({temp}).");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -237,7 +239,7 @@ public sealed class PreferenceStore
     /// <summary>A temporary file left by a killed run holds nothing the main file needs.</summary>
     private void RemoveTemporary()
     {
-        string temp = tempPath!;
+        string temp = file!.TempPath;
         try
         {
             if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget is null) Directory.Delete(temp, recursive: true);
@@ -256,6 +258,7 @@ public sealed class PreferenceStore
         try
         {
             string aside = SafeFile.MoveAside(path);
+            file = new AtomicFile(path); // a link that was moved aside no longer leads anywhere
             log.Warning($"Preferences file {path} could not be read ({why}); it was kept as {aside} and the game starts from defaults.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

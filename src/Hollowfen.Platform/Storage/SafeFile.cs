@@ -6,8 +6,8 @@ namespace Hollowfen.Platform.Storage;
 
 /// <summary>
 /// Crash-safe handling of one small file: reading it (a save, or any file from outside such as a map) without ever
-/// hanging or filling memory, replacing a save atomically and durably, and keeping a bad file aside instead of
-/// losing it.
+/// hanging or filling memory, and keeping a bad file aside instead of losing it. Replacing a save is
+/// <see cref="AtomicFile"/>'s.
 /// </summary>
 internal static class SafeFile
 {
@@ -118,36 +118,6 @@ internal static class SafeFile
     {
         why = reason;
         return ReadStatus.Refused;
-    }
-
-    /// <summary>
-    /// A fresh temporary file to write the new save into. Whatever sat at that name (a leftover, a link) is removed
-    /// first, so the write can never follow a link somewhere else.
-    /// </summary>
-    public static FileStream CreateTemporary(string tempPath)
-    {
-        File.Delete(tempPath);
-        return new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096);
-    }
-
-    /// <summary>
-    /// Renames the finished temporary file over the save, then forces the folder to the disk: until the folder's
-    /// entry is on the disk, a power cut could bring the previous save back.
-    /// </summary>
-    public static void Replace(string tempPath, string path)
-    {
-        File.Move(tempPath, path, overwrite: true);
-        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-    }
-
-    private static void FlushFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux()) return; // elsewhere the rename is as durable as the system makes it
-        int fd = Posix.open(folder, Posix.O_RDONLY | Posix.O_CLOEXEC);
-        if (fd < 0) return;
-        // A file system that cannot flush a folder has nothing more to do for it; the rename itself has happened.
-        _ = Posix.fsync(fd);
-        _ = Posix.close(fd);
     }
 
     /// <summary>Moves the file (or whatever is at the path) aside under a free <c>.corrupt-N</c> name and returns that name.</summary>

@@ -35,11 +35,39 @@ public sealed class Clock
     /// <summary>Frames per second the host should aim for; -1 means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>While true, game time stands still (an advert covers the screen).</summary>
-    public bool Paused { get; set; }
+    private readonly List<object> pauseHolders = new();
+    private bool pausedBySetter;
 
     /// <summary>
-    /// While true (the host's window is minimised), game time stands still too. Kept apart from <see cref="Paused"/>
+    /// While true, game time stands still: set directly, or held by one or more owners through <see cref="HoldPause"/>
+    /// (an open popup, a window without focus). Clearing it directly lifts only the direct pause; the held ones stay.
+    /// </summary>
+    public bool Paused
+    {
+        get => pausedBySetter || pauseHolders.Count > 0;
+        set => pausedBySetter = value;
+    }
+
+    /// <summary>How many owners hold the pause now (the direct setter not counted).</summary>
+    public int PauseHolderCount => pauseHolders.Count;
+
+    /// <summary>
+    /// <paramref name="owner"/> stops game time until it lets go. Reasons are counted, so a popup closing while the
+    /// window has no focus does not start the game again; holding twice is holding once.
+    /// </summary>
+    public void HoldPause(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!pauseHolders.Contains(owner)) pauseHolders.Add(owner);
+    }
+
+    /// <summary>Lets go of <paramref name="owner"/>'s hold; nothing happens if it held none.</summary>
+    public void ReleasePause(object owner) => pauseHolders.Remove(owner);
+
+    public bool IsPauseHeldBy(object owner) => pauseHolders.Contains(owner);
+
+    /// <summary>
+    /// While true (the host's window is minimised or has lost the focus), game time stands still too. Kept apart from <see cref="Paused"/>
     /// so that an advert closing behind a minimised window does not start the game again.
     /// </summary>
     public bool WindowHidden { get; set; }

@@ -163,7 +163,23 @@ public sealed class TweenManager
         tw.From = Read(tw);
         tw.Running = true;
         tw.Live = true;
+        tw.Unscaled = OnScreenInterface(target);
         return tw;
+    }
+
+    /// <summary>
+    /// The interface on the screen lives on real time: a popup that holds game time still opens, its buttons still
+    /// spring and its counters still count. The world and its world-space labels keep game time.
+    /// </summary>
+    private static bool OnScreenInterface(object target)
+    {
+        Transform? t = target as Transform ?? (target as Component)?.Transform ?? (target as GameObject)?.Transform;
+        for (; t is not null; t = t.Parent)
+        {
+            UI.Canvas? canvas = t.GameObject.GetComponent<UI.Canvas>();
+            if (canvas is not null) return canvas.Mode != UI.CanvasMode.WorldSpace;
+        }
+        return false;
     }
 
     private static void Step(Tween tw, float step)

@@ -18,7 +18,7 @@ public sealed class UiSystem
 {
     private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
     {
-        // As numbers: an enum's own CompareTo takes an object, and boxing on every comparison made garbage each sort.
+        // Compared as numbers: an enum's own CompareTo takes an object and boxes both layers at every comparison.
         int c = ((int)a.Layer).CompareTo((int)b.Layer);
         if (c != 0) return c;
         c = a.SortOrder.CompareTo(b.SortOrder);

@@ -20,6 +20,13 @@ public static class SaveKeys
     public static readonly IntKey PlayerLevel = new("playerLevel", 1);
     public static readonly IntKey PlayerEXP = new("playerEXP", 0);
 
+    /// <summary>Seconds of play of this save, counted up to the first interstitial's grace (a new save sees none for its first minutes).</summary>
+    /// <summary>What the bag carries and has not banked: a quit (or a hard kill) does not lose it.</summary>
+    public static readonly IntKey CarriedMeat = new("carriedMeat", 0);
+    public static readonly IntKey CarriedDia = new("carriedDia", 0);
+
+    public static readonly FloatKey FirstPlaySeconds = new("firstPlaySeconds", 0f);
+
     // Per-item keys: a fixed prefix with the item appended, no separator beyond what the prefix ends with.
     public const string SlotLevelPrefix = "slotLevel";
     public const string ISlotCurrentValuePrefix = "iSlotCurrentValue";

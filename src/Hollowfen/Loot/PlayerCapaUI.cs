@@ -55,7 +55,7 @@ public sealed class PlayerCapaUI : Component
             bag.GetMeat(meatValue);
             if (tMeatValue is not null)
             {
-                tMeatValue.Value = counts.Get(bag.MeatData);
+                tMeatValue.Value = counts.Get(bag.MeatData, cap);
                 Pop(tMeatValue.Transform, 1.2f, 0.2f, 0f);
             }
             if (progressBar is not null)
@@ -63,16 +63,34 @@ public sealed class PlayerCapaUI : Component
                 tw.Kill(progressBar);
                 tw.Fill(progressBar, MathUtil.Clamp01((float)bag.MeatData / cap), 0.15f);
             }
+            // Full is said the moment the bag fills, not at the next piece it has to refuse.
+            if (bag.MeatData >= cap) BagFull();
             return true;
         }
 
+        BagFull();
+        return false;
+    }
+
+    private void BagFull()
+    {
         if (max is not null)
         {
             max.SetActive(true);
             Pop(max.Transform, 1.25f, 0.3f, 0.1f);
         }
         InGameUIManager.Instance?.BagFullUIShow();
-        return false;
+    }
+
+    /// <summary>Shows what the bag holds now (a bag carried over from the last game, a capacity just raised).</summary>
+    public void ShowCarried()
+    {
+        PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
+        if (bag is null) return;
+        int cap = bag.Capacity();
+        if (tMeatValue is not null) tMeatValue.Value = counts.Get(bag.MeatData, cap);
+        if (tDiaValue is not null) tDiaValue.Value = counts.Get(bag.DiaData);
+        if (progressBar is not null) progressBar.FillAmount = cap > 0 ? MathUtil.Clamp01((float)bag.MeatData / cap) : 0f;
     }
 
     /// <summary>One gem; the bag never refuses gems.</summary>
@@ -100,12 +118,12 @@ public sealed class PlayerCapaUI : Component
         bag?.SaveAtHome();
         int meat = bag?.MeatData ?? 0;
         int dia = bag?.DiaData ?? 0;
-        if (tMeatValue is not null) tMeatValue.Value = counts.Get(meat);
+        int cap = bag?.Capacity() ?? 0;
+        if (tMeatValue is not null) tMeatValue.Value = counts.Get(meat, cap);
         if (progressBar is not null)
         {
             // A fill still rising from the last pick-up must not refill the emptied bar.
             World.Tweens.Kill(progressBar);
-            int cap = bag?.Capacity() ?? 0;
             progressBar.FillAmount = meat > 0 && cap > 0 ? MathUtil.Clamp01((float)meat / cap) : 0f;
         }
         if (tDiaValue is not null) tDiaValue.Value = counts.Get(dia);

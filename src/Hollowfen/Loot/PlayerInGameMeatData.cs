@@ -5,7 +5,8 @@ using Hollowfen.Progression;
 namespace Hollowfen.Loot;
 
 /// <summary>
-/// The loot the hunter carries and has not banked yet. In memory only: what is not banked is lost with the game.
+/// The loot the hunter carries and has not banked yet. It is saved at every change, so a quit keeps it and the next
+/// start carries it on; only a defeat given up ("No thanks") empties the bag.
 /// </summary>
 public sealed class PlayerInGameMeatData : Component
 {
@@ -24,13 +25,21 @@ public sealed class PlayerInGameMeatData : Component
     protected override void OnStart()
     {
         Slot.Plain(this);
-        InitData();
+        MeatData = Math.Max(0, SaveKeys.CarriedMeat.Read(World.Prefs));
+        DiaData = Math.Max(0, SaveKeys.CarriedDia.Read(World.Prefs));
     }
 
     public void InitData()
     {
         MeatData = 0;
         DiaData = 0;
+        Save();
+    }
+
+    private void Save()
+    {
+        SaveKeys.CarriedMeat.Write(World.Prefs, MeatData);
+        SaveKeys.CarriedDia.Write(World.Prefs, DiaData);
     }
 
     /// <summary>The bag's meat capacity now; read at every pick-up, so an upgrade counts at once.</summary>
@@ -48,12 +57,14 @@ public sealed class PlayerInGameMeatData : Component
     {
         long sum = (long)MeatData + value;
         MeatData = (int)Math.Clamp(sum, 0L, Capacity());
+        Save();
     }
 
     public void GetDia(int value)
     {
         long sum = (long)DiaData + value;
         DiaData = (int)Math.Clamp(sum, 0L, int.MaxValue);
+        Save();
     }
 
     /// <summary>Moves the carried loot into the wallet. Without a wallet nothing is banked and the bag keeps it.</summary>
@@ -69,5 +80,6 @@ public sealed class PlayerInGameMeatData : Component
         if (DiaData > 0) wallet.DiaValueChange(DiaData, true);
         MeatData = 0;
         DiaData = 0;
+        Save();
     }
 }

@@ -24,7 +24,7 @@ public static class BusySceneBuilder
     public static readonly Vector3 Clearing = new(24f, 0f, 16f);
     private const float PatrolLength = 6f;
 
-    private static readonly EnemyKind[] Kinds = [EnemyKind.Hare, EnemyKind.Slime, EnemyKind.Boar, EnemyKind.Fox, EnemyKind.Beetle];
+    private static readonly Tuning.EnemyTuning[] Kinds = EnemyKinds.Ordinary();
 
     /// <summary>Runs after the "Game" scene is built, while its objects still wait for the build to end.</summary>
     public static void Build(World w, int enemyCount = EnemyCount)

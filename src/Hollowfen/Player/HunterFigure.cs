@@ -46,6 +46,16 @@ public sealed class HunterFigure : Component
             default: PoseIdle(t); break;
         }
         CarryFlash();
+        Blink();
+    }
+
+    // The revive's grace is seen: the figure blinks out for a moment several times a second.
+    private void Blink()
+    {
+        if (figure is null || mover is null) return;
+        float left = mover.InvulnerableLeft;
+        bool hidden = left > 0f && left % 0.18f < 0.06f;
+        figure.LocalScale = hidden ? Vector3.Zero : Vector3.One;
     }
 
     private void PoseIdle(float t)

@@ -69,6 +69,21 @@ public sealed class PlayerMover : Component
     // runs the routine again at the next step, and that second run must not ask for a second advert.
     private long homeRoutineStep = -10;
 
+    /// <summary>After a defeat he falls for this long before the continue card comes up.</summary>
+    public const float DeathBeatSeconds = 0.6f;
+
+    /// <summary>A revived hunter takes no damage for this long (he blinks), and enemies this close are shoved back.</summary>
+    public const float ReviveGraceSeconds = 1.5f;
+    public const float RevivePushRadius = 3f;
+    public const float RevivePushTo = 4f;
+
+    private double invulnerableUntil = double.NegativeInfinity;
+    private readonly List<EnemyBase> nearEnemies = new();
+    private Action? openContinue;
+
+    /// <summary>Seconds of the revive's grace left (0 when none).</summary>
+    public float InvulnerableLeft => (float)Math.Max(0.0, invulnerableUntil - World.Time.Time);
+
     protected override void OnCreate()
     {
         Slot.Guarded(this);
@@ -171,7 +186,7 @@ public sealed class PlayerMover : Component
     /// <summary>An enemy's blow lands. The killing hit still flashes.</summary>
     public void HitFromEnemy(int _damage)
     {
-        if (!isLive) return;
+        if (!isLive || InvulnerableLeft > 0f) return;
         PlayerHPManager.Instance?.HPChangeByDamage(_damage);
         SoundManager.Instance?.PlayEffect("PlayerHit");
         ObjectPool? numbers = ObjectPoolManager.Instance?.DamageFont;
@@ -188,18 +203,48 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
-        InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
         VibrationManager.Instance?.VivrateOnece();
         SoundManager.Instance?.PlayEffect("PlayerDead");
+        // A short beat in which he is seen to fall, then the card.
+        openContinue ??= OpenContinue;
+        Schedule(nameof(OpenContinue), DeathBeatSeconds, openContinue);
+    }
+
+    private void OpenContinue()
+    {
+        if (!isLive) InGameUIManager.Instance?.PlayerDeadContinueUIManagerOpen();
     }
 
     public void PlayerRevive()
     {
         isLive = true;
+        CancelScheduled(nameof(OpenContinue));
         PlayerHPManager.Instance?.HPInitFullHP();
         // Coming back is always shown, even though health is already full by now.
         ptclHeal?.Play();
         ChangeStatus(Status.Idle, "Idle");
+        // Standing up next to what killed him must not mean falling again at once.
+        invulnerableUntil = World.Time.Time + ReviveGraceSeconds;
+        PushEnemiesBack();
+    }
+
+    private void PushEnemiesBack()
+    {
+        nearEnemies.Clear();
+        World.FindAll(nearEnemies);
+        Vector3 at = Transform.Position;
+        for (int i = 0; i < nearEnemies.Count; i++)
+        {
+            EnemyBase e = nearEnemies[i];
+            if (!e.isLive || !e.GameObject.ActiveInHierarchy) continue;
+            Vector3 p = e.Transform.Position;
+            Vector3 away = new(p.X - at.X, 0f, p.Z - at.Z);
+            if (away.LengthSquared() > RevivePushRadius * RevivePushRadius) continue;
+            away = away.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(away);
+            e.Transform.Position = new Vector3(at.X, p.Y, at.Z) + away * RevivePushTo;
+            if (e.GetComponent<Body>() is { } b) b.Velocity = Vector3.Zero;
+        }
+        nearEnemies.Clear();
     }
 
     /// <summary>The home button: straight to the home point, then the home routine.</summary>
@@ -214,7 +259,10 @@ public sealed class PlayerMover : Component
     }
 
     /// <summary>Bank the carried loot, heal, offer an interstitial.</summary>
-    public void InHomeFunction()
+    public void InHomeFunction() => InHomeFunction(offerAdvert: true);
+
+    /// <summary>The home routine; <paramref name="offerAdvert"/> false when the hunter did not come from outside.</summary>
+    public void InHomeFunction(bool offerAdvert)
     {
         PlayerInGameMeatData? carried = PlayerInGameMeatData.Instance;
         if (carried is not null && (carried.MeatData > 0 || carried.DiaData > 0))
@@ -227,7 +275,7 @@ public sealed class PlayerMover : Component
         long step = World.Time.FixedStepCount;
         bool sameVisit = step - homeRoutineStep <= 1;
         homeRoutineStep = step;
-        if (!sameVisit) AdvertManager.Find(World, "interstitial")?.ShowInterstitialAd();
+        if (!sameVisit && offerAdvert) AdvertManager.Find(World, "interstitial")?.ShowInterstitialAd();
     }
 
     /// <summary>Loot pick-up: meat and gem pieces alike carry the tag "Meat".</summary>

@@ -107,6 +107,8 @@ public sealed class LevelRewardManager : Component
     public void UIShow()
     {
         IsOpen = true;
+        // The fight holds while the list is open.
+        World.Time.HoldPause(this);
         lvRewardPopup?.SetActive(true);
         if (btnCloseBG is not null)
         {
@@ -132,6 +134,7 @@ public sealed class LevelRewardManager : Component
     public void UIOff()
     {
         IsOpen = false;
+        World.Time.ReleasePause(this);
         if (btnCloseBG is not null)
         {
             Image? backdrop = btnCloseBG.GetComponent<Image>();
@@ -151,6 +154,11 @@ public sealed class LevelRewardManager : Component
         }
         else lvRewardPopup?.SetActive(false);
     }
+
+    // Closed by a scene change or switched off while open: its hold on game time goes with it.
+    protected override void OnDisable() => World.Time.ReleasePause(this);
+
+    protected override void OnDestroyed() => World.Time.ReleasePause(this);
 
     /// <summary>Scrolls so the first claimable row, else the first locked one, is at the top of the list.</summary>
     public void ScrollToFirstOpenRow()

@@ -61,6 +61,7 @@ public sealed class PlayerUpgradeManager : Component
     protected override void OnDestroyed()
     {
         if (wallet is not null) wallet.WalletChanged -= WalletChanged;
+        World.Time.ReleasePause(this);
     }
 
     public void SlotRefresh()
@@ -112,15 +113,21 @@ public sealed class PlayerUpgradeManager : Component
             SidePanelSlide.In(World.Tweens, playerUpgradeUI);
         }
         IsOpen = true;
+        // The fight holds while the panel is open.
+        World.Time.HoldPause(this);
         RedDotOff();
     }
 
     public void UIHide()
     {
         IsOpen = false;
+        World.Time.ReleasePause(this);
         if (playerUpgradeUI is null) return;
         SidePanelSlide.Out(World.Tweens, playerUpgradeUI, hideDone);
     }
+
+    // Closed by a scene change or switched off while open: its hold on game time goes with it.
+    protected override void OnDisable() => World.Time.ReleasePause(this);
 
     // A hide that is interrupted by a show never gets here: the show kills the hide's tween.
     private void HideDone() => playerUpgradeUI?.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hollowfen.Core;
 using Hollowfen.Platform;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
@@ -14,6 +15,14 @@ namespace Hollowfen.Services;
 public sealed class AdvertManager : Component
 {
     public const float InterAdsPause = 50f;
+
+    /// <summary>
+    /// A new save sees no interstitial in its first three minutes of play, and none comes within 50 s after any
+    /// rewarded advert: a player who just watched one for us is not shown another unasked. (Product choices of this
+    /// game, on top of the 50-s gate.)
+    /// </summary>
+    public const float NewSaveGraceSeconds = 180f;
+    public const float AfterRewardedPause = 50f;
     public const float RewardKeepAliveStep = 1f;
     public const float InterstitialRetryDelay = 10f;
 
@@ -34,6 +43,33 @@ public sealed class AdvertManager : Component
     private RewardedAd? _rewardedAd;
 
     private bool isDuplicate;
+
+    /// <summary>What a button that asks for a rewarded advert can promise now.</summary>
+    public enum RewardAvailability
+    {
+        /// <summary>One is held and can be shown.</summary>
+        Ready,
+        /// <summary>None yet, but the last load has not failed: one may come within moments.</summary>
+        Loading,
+        /// <summary>The last load failed (no fill, a broken answer): nothing to show for now.</summary>
+        NoVideo,
+    }
+
+    private bool lastRewardLoadFailed;
+    private Action? onClosedEarlyCallback;
+    private bool rewardGrantedThisShow;
+    // Game time of the latest rewarded advert (asked for, closed or failed); none yet reads as long ago.
+    private double lastRewardedAt = double.NegativeInfinity;
+    private float firstPlaySeconds;
+    private int savedWholeSeconds;
+
+    public RewardAvailability RewardState =>
+        _rewardedAd is not null && _rewardedAd.CanShowAd() ? RewardAvailability.Ready
+        : lastRewardLoadFailed ? RewardAvailability.NoVideo
+        : RewardAvailability.Loading;
+
+    /// <summary>Seconds of play of this save so far, up to the new-save grace (then it stops counting).</summary>
+    public float FirstPlaySeconds => firstPlaySeconds;
 
     /// <summary>The live service, found among the loaded scenes when the cached one is gone.</summary>
     public static AdvertManager? Instance => _instance.LookedUp();
@@ -74,7 +110,33 @@ public sealed class AdvertManager : Component
         World.Adverts.RaiseAdEventsOnMainThread = true;
         isJustWatchInterAds = true;
         Schedule(nameof(InterAdsInit), InterAdsPause, InterAdsInit);
+        firstPlaySeconds = SaveKeys.FirstPlaySeconds.Read(World.Prefs);
+        if (!float.IsFinite(firstPlaySeconds) || firstPlaySeconds < 0f) firstPlaySeconds = 0f;
+        savedWholeSeconds = (int)firstPlaySeconds;
     }
+
+    protected override void OnUpdate()
+    {
+        if (firstPlaySeconds >= NewSaveGraceSeconds) return;
+        firstPlaySeconds = Math.Min(NewSaveGraceSeconds, firstPlaySeconds + World.Time.DeltaTime);
+        // Written along with whatever else the frame saves (a pick-up, a bank), and at the end, so that counting it
+        // never rewrites the save in a frame that changed nothing else.
+        if (World.Prefs.IsDirty) SavePlaySeconds();
+    }
+
+    protected override void OnQuit() => SavePlaySeconds();
+
+    private void SavePlaySeconds()
+    {
+        int whole = (int)firstPlaySeconds;
+        if (whole == savedWholeSeconds) return;
+        savedWholeSeconds = whole;
+        SaveKeys.FirstPlaySeconds.Write(World.Prefs, whole);
+    }
+
+    /// <summary>An interstitial asked for now waits: the save is new, or a rewarded advert was just watched.</summary>
+    private bool InterstitialHeldBack =>
+        firstPlaySeconds < NewSaveGraceSeconds || World.Time.Time - lastRewardedAt < AfterRewardedPause;
 
     private string InterstitialUnitId => _useSampleUnitId ? _sampleInterstitialAdUnitId : _interstitialAdUnitId;
 
@@ -129,6 +191,7 @@ public sealed class AdvertManager : Component
     public void ShowInterstitialAd()
     {
         if (isJustWatchInterAds) return;
+        if (InterstitialHeldBack) return;
         if (_interstitialAd is null || !_interstitialAd.CanShowAd())
         {
             World.Log.Error("Interstitial ad is not ready yet.");
@@ -185,13 +248,16 @@ public sealed class AdvertManager : Component
         if (error is not null)
         {
             World.Log.Error("Rewarded ad failed to load an ad with error : " + error.GetMessage());
+            lastRewardLoadFailed = true;
             return;
         }
         if (ad is null)
         {
             World.Log.Error("Unexpected error: Rewarded load event fired with null ad and null error.");
+            lastRewardLoadFailed = true;
             return;
         }
+        lastRewardLoadFailed = false;
         World.Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
         _rewardedAd = ad;
         RegisterEventHandlers(ad);
@@ -205,12 +271,21 @@ public sealed class AdvertManager : Component
         _rewardedAd = null;
     }
 
-    public void ShowRewardAd(Action? successCallback, Action? failCallback)
+    public void ShowRewardAd(Action? successCallback, Action? failCallback) => ShowRewardAd(successCallback, failCallback, null);
+
+    /// <summary>
+    /// As <see cref="ShowRewardAd(Action?, Action?)"/>, and <paramref name="closedEarlyCallback"/> hears of an advert
+    /// the viewer left before it paid, so the caller can say so instead of leaving the player guessing.
+    /// </summary>
+    public void ShowRewardAd(Action? successCallback, Action? failCallback, Action? closedEarlyCallback)
     {
         if (_rewardedAd is not null && _rewardedAd.CanShowAd())
         {
             onSuccessCallback = successCallback;
             onFailCallback = failCallback;
+            onClosedEarlyCallback = closedEarlyCallback;
+            rewardGrantedThisShow = false;
+            lastRewardedAt = World.Time.Time;
             _isShowingRewardAd = true;
             World.Log.Info("Showing rewarded ad.");
             _rewardedAd.Show(OnUserEarnedReward);
@@ -224,6 +299,7 @@ public sealed class AdvertManager : Component
     {
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
         _isShowingRewardAd = false;
+        rewardGrantedThisShow = true;
         Invoke(onSuccessCallback, "success");
     }
 
@@ -233,11 +309,21 @@ public sealed class AdvertManager : Component
         ad.OnAdImpressionRecorded += () => World.Log.Info("Rewarded ad recorded an impression.");
         ad.OnAdClicked += () => World.Log.Info("Rewarded ad was clicked.");
         ad.OnAdFullScreenContentOpened += () => World.Log.Info("Rewarded ad full screen content opened.");
-        ad.OnAdFullScreenContentClosed += () => World.Log.Info("Rewarded ad full screen content closed.");
+        ad.OnAdFullScreenContentClosed += () =>
+        {
+            World.Log.Info("Rewarded ad full screen content closed.");
+            lastRewardedAt = World.Time.Time;
+            if (rewardGrantedThisShow) return;
+            Action? closedEarly = onClosedEarlyCallback;
+            onClosedEarlyCallback = null;
+            Invoke(closedEarly, "closed-early");
+        };
         ad.OnAdFullScreenContentFailed += e =>
         {
             World.Log.Error("Rewarded ad failed to open full screen content with error : " + e?.GetMessage());
             _isShowingRewardAd = false;
+            lastRewardedAt = World.Time.Time;
+            onClosedEarlyCallback = null;
             Invoke(onFailCallback, "failure");
         };
     }

@@ -14,12 +14,16 @@ namespace Hollowfen.Services;
 /// The free offers: a meat or a gem button that pops up with its amount and a bar draining over 10 s. Tapping it
 /// asks for a rewarded advert; a granted reward pays the amount fixed when the offer appeared and shrinks the
 /// button away. An offer nobody takes shrinks away when its bar runs out.
+///
+/// A tap never goes unanswered: with no video to show the toast says so; a tap while one is loading waits for it
+/// while the bar runs; a video left before it paid says it did not finish, and the offer stays up.
 /// </summary>
 public sealed class InGameMeatAds : Component
 {
     public const float OfferSeconds = 10f;
     public const float PopSeconds = 0.3f;
     public const string AdNotLoadedMessage = "Ad is not Loaded. \n Please Try again.";
+    public const string VideoNotFinishedMessage = "The video did not finish: nothing was paid.";
 
     private static readonly SingletonSlot<InGameMeatAds> Slot = new();
 
@@ -37,6 +41,9 @@ public sealed class InGameMeatAds : Component
 
     private SequenceHandle meatCountdown;
     private SequenceHandle gemCountdown;
+
+    // An offer tapped while its video was still loading, waiting for it: 0 none, 1 meat, 2 gem.
+    private int waitingOffer;
 
     protected override void OnStart()
     {
@@ -106,21 +113,62 @@ public sealed class InGameMeatAds : Component
 
     public void RewardValueCocGem() => iRewardValueGem = (PlayerLevelManager.Instance?.playerLevel ?? 1) + 10;
 
-    public void ButtonHideMeat() => Shrink(btnMeat);
-
-    public void ButtonHideGem() => Shrink(btnGem);
-
-    public void GetBtnMeat()
+    public void ButtonHideMeat()
     {
-        AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.InGameMeatAds);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(GetRewardMeat, AdCallFail);
+        if (waitingOffer == 1) waitingOffer = 0;
+        Shrink(btnMeat);
     }
 
-    public void GetBtnGem()
+    public void ButtonHideGem()
+    {
+        if (waitingOffer == 2) waitingOffer = 0;
+        Shrink(btnGem);
+    }
+
+    public void GetBtnMeat() => Ask(1);
+
+    public void GetBtnGem() => Ask(2);
+
+    private void Ask(int offer)
+    {
+        AdvertManager? ads = AdvertManager.Find(World, "rewarded");
+        if (ads is null) return;
+        switch (ads.RewardState)
+        {
+            case AdvertManager.RewardAvailability.Ready:
+                waitingOffer = 0;
+                ShowOfferAd(ads, offer);
+                break;
+            case AdvertManager.RewardAvailability.Loading:
+                waitingOffer = offer;
+                break;
+            default:
+                AdCallFail();
+                break;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (waitingOffer == 0) return;
+        AdvertManager? ads = AdvertManager.Instance;
+        AdvertManager.RewardAvailability state = ads?.RewardState ?? AdvertManager.RewardAvailability.NoVideo;
+        if (state == AdvertManager.RewardAvailability.Loading) return;
+        int offer = waitingOffer;
+        waitingOffer = 0;
+        if (state == AdvertManager.RewardAvailability.Ready) ShowOfferAd(ads!, offer);
+        else AdCallFail();
+    }
+
+    private void ShowOfferAd(AdvertManager ads, int offer)
     {
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.InGameMeatAds);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(GetRewardGem, AdCallFail);
+        if (offer == 1) ads.ShowRewardAd(GetRewardMeat, AdCallFail, AdClosedEarly);
+        else ads.ShowRewardAd(GetRewardGem, AdCallFail, AdClosedEarly);
     }
+
+    /// <summary>The video was left before it paid: nothing is paid, and the toast says why.</summary>
+    public void AdClosedEarly() => InGameUIManager.Instance?.toastMessageManager?.ShowMessage(VideoNotFinishedMessage);
 
     public void GetRewardMeat()
     {

@@ -116,6 +116,9 @@ public static class AdsBuilder
         Image play = Image(w, "AdIcon", revive.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(90f, 90f), ColorF.White);
         play.Icon = "play";
         Button next = PanelButton(w, b, "btnNext", new Vector2(0f, 50f), Tuning.ContinueNoThanksSize, Tuning.ContinueNoThanks, "No thanks", Tuning.ContinueNoThanksFont);
+        Text notice = Text(w, "tNotice", b, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 395f), new Vector2(820f, 60f), "", Tuning.ContinueNoticeFont, Tuning.ContinueTitle);
+        notice.Outline = false;
+        notice.GameObject.SetActive(false);
 
         ContinueUIManager panel = go.AddComponent(new ContinueUIManager
         {
@@ -124,6 +127,11 @@ public static class AdsBuilder
             btnNext = next,
             imgBackdrop = backdrop,
             trBody = b,
+            imgRevive = revive.GetComponent<Image>(),
+            tReviveLabel = revive.Transform.GetChild(0).GameObject.GetComponent<Text>(),
+            tNotice = notice,
+            reviveColor = Tuning.ContinueRevive,
+            greyedColor = Tuning.ContinueReviveGreyed,
         });
         go.SetActive(false);
         return panel;

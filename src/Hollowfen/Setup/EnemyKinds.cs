@@ -1,32 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hollowfen.Setup;
 
+/// <summary>
+/// The enemy roster: every kind's record, and the look-ups by name, map character and boss id. A new kind is its
+/// record in <see cref="Tuning"/>, its figure and its entry here.
+/// </summary>
 public static class EnemyKinds
 {
-    public static readonly EnemyKind[] All =
-        [EnemyKind.Hare, EnemyKind.Slime, EnemyKind.Boar, EnemyKind.Fox, EnemyKind.Beetle, EnemyKind.BoarKing, EnemyKind.SlimeQueen];
+    public static readonly Tuning.EnemyTuning[] All =
+        [Tuning.Hare, Tuning.Slime, Tuning.Boar, Tuning.Fox, Tuning.Beetle, Tuning.BoarKing, Tuning.SlimeQueen];
 
-    public static char MapChar(EnemyKind kind) => kind switch
-    {
-        EnemyKind.Hare => 'h',
-        EnemyKind.Slime => 's',
-        EnemyKind.Boar => 'b',
-        EnemyKind.Fox => 'f',
-        EnemyKind.Beetle => 't',
-        EnemyKind.BoarKing => 'B',
-        EnemyKind.SlimeQueen => 'S',
-        _ => '?',
-    };
+    /// <summary>The kind a map names (exact spelling); false for a name no kind has.</summary>
+    public static bool TryFromName(string name, [NotNullWhen(true)] out Tuning.EnemyTuning? kind) => TryFind(name, static (k, n) => k.Name == n, out kind);
 
     /// <summary>The kind a map character places; false for a character that places no enemy.</summary>
-    public static bool TryFromMapChar(char c, out EnemyKind kind)
+    public static bool TryFromMapChar(char c, [NotNullWhen(true)] out Tuning.EnemyTuning? kind) => TryFind(c, static (k, ch) => k.MapChar == ch, out kind);
+
+    /// <summary>The boss whose countdown is saved under <paramref name="bossID"/>; false when no boss has that id.</summary>
+    public static bool TryBoss(string bossID, [NotNullWhen(true)] out Tuning.EnemyTuning? kind) => TryFind(bossID, static (k, id) => k.IsBoss && k.BossID == id, out kind);
+
+    /// <summary>The ordinary (not boss) kinds, in roster order.</summary>
+    public static Tuning.EnemyTuning[] Ordinary() => Array.FindAll(All, static k => !k.IsBoss);
+
+    private static bool TryFind<T>(T key, Func<Tuning.EnemyTuning, T, bool> match, [NotNullWhen(true)] out Tuning.EnemyTuning? kind)
     {
-        for (int i = 0; i < All.Length; i++)
+        foreach (Tuning.EnemyTuning k in All)
         {
-            if (MapChar(All[i]) != c) continue;
-            kind = All[i];
+            if (!match(k, key)) continue;
+            kind = k;
             return true;
         }
-        kind = default;
+        kind = null;
         return false;
     }
 }

@@ -23,25 +23,10 @@ public static class MapBuilder
     public static MapRules Rules(World w) => new(Tuning.NewNeedEXPToLevepUp().Length - 1, w.Scenes.IsRegistered, IsOrdinaryKind, BossKind);
 
     /// <summary>An enemy character names an ordinary kind of the roster.</summary>
-    private static bool IsOrdinaryKind(string name) => Enum.TryParse(name, out EnemyKind kind) && Enum.IsDefined(kind) && !Tuning.EnemyOf(kind).IsBoss;
+    private static bool IsOrdinaryKind(string name) => EnemyKinds.TryFromName(name, out Tuning.EnemyTuning? kind) && !kind.IsBoss;
 
     /// <summary>A boss character names a boss of the roster by its bossID.</summary>
-    private static bool BossKind(string bossID) => TryBossKind(bossID, out _);
-
-    private static bool TryBossKind(string bossID, out EnemyKind kind)
-    {
-        foreach (EnemyKind k in EnemyKinds.All)
-        {
-            Tuning.EnemyTuning t = Tuning.EnemyOf(k);
-            if (t.IsBoss && t.BossID == bossID)
-            {
-                kind = k;
-                return true;
-            }
-        }
-        kind = default;
-        return false;
-    }
+    private static bool BossKind(string bossID) => EnemyKinds.TryBoss(bossID, out _);
 
     /// <summary>Every enemy and boss of the map, each in the cell that holds it, so it sleeps and wakes with the cell.</summary>
     public static void PlaceEnemies(World w, BuiltMap map)
@@ -50,9 +35,9 @@ public static class MapBuilder
         {
             if (entry.kind == MapSquareKind.Boss)
             {
-                if (TryBossKind(entry.name, out EnemyKind boss)) EnemyBuilder.Build(w, boss, position, cell, entry.name);
+                if (EnemyKinds.TryBoss(entry.name, out Tuning.EnemyTuning? boss)) EnemyBuilder.Build(w, boss, position, cell, entry.name);
             }
-            else if (Enum.TryParse(entry.name, out EnemyKind kind))
+            else if (EnemyKinds.TryFromName(entry.name, out Tuning.EnemyTuning? kind))
             {
                 EnemyBuilder.Build(w, kind, position, cell);
             }
@@ -80,7 +65,7 @@ public static class MapBuilder
         GameObject root = w.CreateObject("Map");
 
         GameObject gridGo = w.CreateObject("Grid", root.Transform);
-        GridManager grid = gridGo.AddComponent(new GridManager { gridSize = data.gridSize, origin = data.Origin, cellSize = data.cellSize });
+        GridManager grid = gridGo.AddComponent(new GridManager { gridSize = data.gridSize, origin = data.Origin, cellSize = data.cellSize, map = data });
         var map = new BuiltMap { data = data, grid = grid };
         for (int n = 0; n < data.cells; n++) map.cells.Add(BuildCell(w, gridGo.Transform, data, n));
 

@@ -28,6 +28,8 @@ public static partial class Tuning
     public const float ContinueDigitFont = 300f;
     public const float ContinueButtonFont = 64f;
     public const float ContinueNoThanksFont = 48f;
+    public const float ContinueNoticeFont = 44f;
+    public static readonly ColorF ContinueReviveGreyed = ColorF.FromBytes(160, 160, 165);
     public static readonly ColorF ContinueBody = ColorF.FromBytes(250, 244, 228);
     public static readonly ColorF ContinueTitle = ColorF.FromBytes(70, 50, 30);
     public static readonly ColorF ContinueDigit = ColorF.FromBytes(240, 120, 50);

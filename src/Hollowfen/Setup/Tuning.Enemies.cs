@@ -1,13 +1,22 @@
 using Hollowfen.Platform.Maths;
+using Hollowfen.Setup.Figures;
 
 namespace Hollowfen.Setup;
 
 /// <summary>The enemy roster's numbers and looks, and where today's map places them.</summary>
 public static partial class Tuning
 {
-    /// <summary>One kind's record: what the enemy's tuning record gets, and how its figure is sized and timed.</summary>
+    /// <summary>
+    /// One enemy kind, everything about it in one place: its stable name and map character, what the enemy's
+    /// tuning record gets, and how its figure is built, sized and timed. The roster is <see cref="EnemyKinds.All"/>.
+    /// </summary>
     public sealed record EnemyTuning
     {
+        /// <summary>The kind's name: map files place it by this name ("a enemy Hare"), so it never changes.</summary>
+        public required string Name { get; init; }
+        /// <summary>The character the shipped map's legend gives the kind; kept stable like the name.</summary>
+        public required char MapChar { get; init; }
+
         public int HP { get; init; }
         public int AttackPower { get; init; }
         /// <summary>Meat dropped, and the experience a kill gives.</summary>
@@ -32,6 +41,13 @@ public static partial class Tuning
 
         public ColorF Main { get; init; }
         public ColorF Accent { get; init; }
+
+        /// <summary>The blob shadow's width against the standard one (times the figure size).</summary>
+        public float ShadowWidth { get; init; } = 1f;
+        /// <summary>Top of the figure at size 1, where the head bar floats.</summary>
+        public float HeadHeight { get; init; } = 1.5f;
+        /// <summary>Builds the kind's figure from primitives (see <see cref="EnemyFigures"/>).</summary>
+        public required Action<FigureParts, EnemyTuning> Figure { get; init; }
     }
 
     // Early kills drop 5-15 meat (the experience table is built on it) and take three to five arrows of the
@@ -46,6 +62,7 @@ public static partial class Tuning
         IsRunawayble = true,
         Scale = 0.9f, AttackLength = 0.5f, StrikeTime = 0.25f,
         Main = ColorF.FromBytes(226, 204, 170), Accent = ColorF.FromBytes(250, 236, 226),
+        Name = "Hare", MapChar = 'h', ShadowWidth = 0.8f, HeadHeight = 1.9f, Figure = EnemyFigures.Hare,
     };
 
     public static readonly EnemyTuning Slime = new()
@@ -54,6 +71,7 @@ public static partial class Tuning
         MoveSpeed = 2.4f, FollowDistance = 12f, AttackDistance = 1.8f, AttackCoolTime = 1.6f,
         Scale = 1f, AttackLength = 0.8f, StrikeTime = 0.45f,
         Main = ColorF.FromBytes(84, 206, 236), Accent = ColorF.FromBytes(200, 246, 255),
+        Name = "Slime", MapChar = 's', HeadHeight = 1.2f, Figure = EnemyFigures.Slime,
     };
 
     public static readonly EnemyTuning Boar = new()
@@ -63,6 +81,7 @@ public static partial class Tuning
         IsAttackFirst = true,
         Scale = 1f, AttackLength = 0.7f, StrikeTime = 0.38f,
         Main = ColorF.FromBytes(140, 92, 62), Accent = ColorF.FromBytes(250, 240, 214),
+        Name = "Boar", MapChar = 'b', Figure = EnemyFigures.Boar,
     };
 
     public static readonly EnemyTuning Fox = new()
@@ -72,6 +91,7 @@ public static partial class Tuning
         IsAttackFirst = true,
         Scale = 0.85f, AttackLength = 0.45f, StrikeTime = 0.22f,
         Main = ColorF.FromBytes(236, 124, 44), Accent = ColorF.FromBytes(255, 246, 232),
+        Name = "Fox", MapChar = 'f', ShadowWidth = 0.8f, Figure = EnemyFigures.Fox,
     };
 
     public static readonly EnemyTuning Beetle = new()
@@ -80,6 +100,7 @@ public static partial class Tuning
         MoveSpeed = 1.6f, FollowDistance = 12f, AttackDistance = 2.2f, AttackCoolTime = 2.4f,
         Scale = 1.15f, AttackLength = 1f, StrikeTime = 0.6f,
         Main = ColorF.FromBytes(60, 96, 210), Accent = ColorF.FromBytes(34, 36, 56),
+        Name = "Beetle", MapChar = 't', ShadowWidth = 1.05f, HeadHeight = 1.2f, Figure = EnemyFigures.Beetle,
     };
 
     public static readonly EnemyTuning BoarKing = new()
@@ -89,6 +110,7 @@ public static partial class Tuning
         IsAttackFirst = true, IsBoss = true, BossID = "BossBoarKing",
         Scale = 2.3f, AttackLength = 1f, StrikeTime = 0.55f,
         Main = ColorF.FromBytes(110, 48, 40), Accent = ColorF.FromBytes(255, 206, 64),
+        Name = "BoarKing", MapChar = 'B', Figure = EnemyFigures.BoarKing,
     };
 
     public static readonly EnemyTuning SlimeQueen = new()
@@ -98,17 +120,7 @@ public static partial class Tuning
         IsBoss = true, BossID = "BossSlimeQueen",
         Scale = 2.5f, AttackLength = 1.1f, StrikeTime = 0.6f,
         Main = ColorF.FromBytes(196, 92, 232), Accent = ColorF.FromBytes(255, 206, 64),
-    };
-
-    public static EnemyTuning EnemyOf(EnemyKind kind) => kind switch
-    {
-        EnemyKind.Hare => Hare,
-        EnemyKind.Slime => Slime,
-        EnemyKind.Boar => Boar,
-        EnemyKind.Fox => Fox,
-        EnemyKind.Beetle => Beetle,
-        EnemyKind.BoarKing => BoarKing,
-        _ => SlimeQueen,
+        Name = "SlimeQueen", MapChar = 'S', HeadHeight = 1.2f, Figure = EnemyFigures.SlimeQueen,
     };
 
     // ---- the enemy scene ----------------------------------------------------------------------
@@ -118,6 +130,27 @@ public static partial class Tuning
     public const float EnemyTargetHeight = 3.4f;
     public const float EnemyTargetWidth = 1.6f;
     public const float EnemyShadowAlpha = 0.4f;
+    /// <summary>Width of a size-1 enemy's blob shadow, before its kind's own <see cref="EnemyTuning.ShadowWidth"/>.</summary>
+    public const float EnemyShadowWidth = 1.5f;
+    /// <summary>Shadow and lair sit a hair over the ground (the lair under the shadow), so neither flickers with it.</summary>
+    public const float EnemyShadowLift = 0.03f;
+    public const float BossLairLift = 0.025f;
+    public const float BossLairWidth = 2.6f;
+    /// <summary>The countdown label floats this high over the lair (times the figure size).</summary>
+    public const float BossLabelHeight = 1.6f;
+    public const float BossLabelFontSize = 46f;
+    /// <summary>The head bar floats this far over the top of the figure.</summary>
+    public const float HeadBarLift = 0.7f;
+    // The looping states' lengths set the pace of idling and walking; the death plays once.
+    public const float EnemyIdleLength = 1.6f;
+    public const float EnemyMovingLength = 1.2f;
+    public const float EnemyDeadLength = 0.8f;
+    // The puff of dust a death leaves: a short, soft burst that rises a little.
+    public const int DeadPuffCount = 26;
+    public const float DeadPuffDuration = 0.75f;
+    public const float DeadPuffSpeed = 3.2f;
+    public const float DeadPuffSize = 1.1f;
+    public const float DeadPuffGravity = 2.5f;
 
     public static readonly ColorF EnemyEye = ColorF.FromBytes(255, 250, 230);
     public static readonly ColorF EnemyEyeGlow = ColorF.FromBytes(120, 110, 60);

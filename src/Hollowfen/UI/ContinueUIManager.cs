@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Platform.Animation;
+using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
@@ -13,6 +14,10 @@ namespace Hollowfen.UI;
 /// advert and, when it pays, closes the panel and stands the hunter up where he fell; "No thanks", or the
 /// countdown running out, reloads "Game" from the saved state. The countdown is the panel's animation state
 /// <see cref="CountState"/>, which calls the count steps.
+///
+/// The revive button never promises what it cannot give: with no video to show it is greyed and says so while the
+/// countdown goes on; a tap while a video is still loading waits for it (within the countdown); a video that failed
+/// or was left before it paid brings the card back, counting on, with a line saying the video did not finish.
 /// </summary>
 public sealed class ContinueUIManager : Component
 {
@@ -24,6 +29,11 @@ public sealed class ContinueUIManager : Component
     public const float DigitPop = 1.3f;
     public const float DigitPopSeconds = 0.25f;
 
+    public const string ReviveLabel = "Revive (Ad)";
+    public const string NoVideoLabel = "No video right now";
+    public const string WaitingLabel = "Loading video...";
+    public const string VideoNotFinishedLine = "The video did not finish.";
+
     public Text? tCounter;
     public Button? btnAdsContinue;
     public Button? btnNext;
@@ -32,7 +42,17 @@ public sealed class ContinueUIManager : Component
     public Image? imgBackdrop;
     public Transform? trBody;
 
+    /// <summary>The revive button's face and label, and the line under the buttons.</summary>
+    public Image? imgRevive;
+    public Text? tReviveLabel;
+    public Text? tNotice;
+    public ColorF reviveColor = ColorF.White;
+    public ColorF greyedColor = new(0.6f, 0.6f, 0.62f, 1f);
+
     private bool buttonsBound;
+    private bool waitingForVideo;
+    // The look last put on the revive button, so it is changed (and its label set) only when the answer changes.
+    private int shownLook = -1;
 
     /// <summary>The countdown's timeline: count steps at 0, 1, 2, 3, 4 and 5 s and the end at 5.5 s.</summary>
     public static void AddCountdown(Animator animator)
@@ -65,6 +85,10 @@ public sealed class ContinueUIManager : Component
     {
         // The last panel's digit must not flash up before the first count step.
         if (tCounter is not null) tCounter.Value = "";
+        waitingForVideo = false;
+        shownLook = -1;
+        tNotice?.GameObject.SetActive(false);
+        RefreshRevive();
         if (imgBackdrop is not null)
         {
             World.Tweens.Kill(imgBackdrop);
@@ -87,6 +111,19 @@ public sealed class ContinueUIManager : Component
         btnNext?.AddListener(GetBtnNothanks);
     }
 
+    protected override void OnUpdate()
+    {
+        RefreshRevive();
+        if (!waitingForVideo) return;
+        AdvertManager.RewardAvailability state = AdvertManager.Instance?.RewardState ?? AdvertManager.RewardAvailability.NoVideo;
+        if (state == AdvertManager.RewardAvailability.Ready)
+        {
+            waitingForVideo = false;
+            ShowReviveAd();
+        }
+        else if (state == AdvertManager.RewardAvailability.NoVideo) waitingForVideo = false;
+    }
+
     public void CountSetFive() => ShowDigit("5");
 
     public void CountSetFour() => ShowDigit("4");
@@ -107,8 +144,33 @@ public sealed class ContinueUIManager : Component
 
     public void GetBtnContinueAdsCall()
     {
+        AdvertManager? ads = AdvertManager.Find(World, "rewarded");
+        if (ads is null) return;
+        switch (ads.RewardState)
+        {
+            case AdvertManager.RewardAvailability.Ready:
+                ShowReviveAd();
+                break;
+            case AdvertManager.RewardAvailability.Loading:
+                // The video is on its way: it plays as soon as it is here, if the countdown has not run out.
+                waitingForVideo = true;
+                RefreshRevive();
+                break;
+        }
+    }
+
+    private void ShowReviveAd()
+    {
+        tNotice?.GameObject.SetActive(false);
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.GameOverContinue);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(AdsCallSuccess, AdCallFail);
+        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(AdsCallSuccess, AdCallFail, AdClosedEarly);
+    }
+
+    /// <summary>The viewer left the video before it paid: the card counts on and says why nothing happened.</summary>
+    public void AdClosedEarly()
+    {
+        if (IsStale("closed-early")) return;
+        ShowNotice();
     }
 
     public void AdsCallSuccess()
@@ -125,10 +187,13 @@ public sealed class ContinueUIManager : Component
     {
         if (IsStale("failure")) return;
         InGameUIManager.Instance?.toastMessageManager?.ShowMessage(InGameMeatAds.AdNotLoadedMessage);
+        ShowNotice();
     }
 
     public void GetBtnNothanks()
     {
+        // Giving up the defeat gives up what the bag carried, as it always has; a quit keeps it.
+        Loot.PlayerInGameMeatData.Instance?.InitData();
         InGameUIManager? root = InGameUIManager.Instance;
         if (root is not null) root.SceneExit(GameScene);
         else World.Scenes.Load(GameScene);
@@ -143,6 +208,26 @@ public sealed class ContinueUIManager : Component
             ? "Continue " + which + " arrived with the continue panel closed; ignored."
             : "Continue " + which + " arrived while the hunter is alive; ignored.");
         return true;
+    }
+
+    private void ShowNotice()
+    {
+        if (tNotice is null) return;
+        tNotice.Value = VideoNotFinishedLine;
+        tNotice.GameObject.SetActive(true);
+    }
+
+    /// <summary>The revive button shows what a tap would do now: revive, wait for the loading video, or nothing.</summary>
+    private void RefreshRevive()
+    {
+        AdvertManager.RewardAvailability state = AdvertManager.Instance?.RewardState ?? AdvertManager.RewardAvailability.NoVideo;
+        int look = waitingForVideo ? 3 : (int)state;
+        if (look == shownLook) return;
+        shownLook = look;
+        bool noVideo = look == (int)AdvertManager.RewardAvailability.NoVideo;
+        if (btnAdsContinue is not null) btnAdsContinue.Interactable = !noVideo;
+        if (imgRevive is not null) imgRevive.Color = noVideo ? greyedColor : reviveColor;
+        if (tReviveLabel is not null) tReviveLabel.Value = noVideo ? NoVideoLabel : waitingForVideo ? WaitingLabel : ReviveLabel;
     }
 
     private void ShowDigit(string digit)

@@ -47,6 +47,11 @@ public sealed class SettingManager : Component
 
     protected override void OnStart() => Bind();
 
+    // Closed by a scene change or switched off while open: its hold on game time goes with it.
+    protected override void OnDisable() => World.Time.ReleasePause(this);
+
+    protected override void OnDestroyed() => World.Time.ReleasePause(this);
+
     protected override void OnUpdate()
     {
         if (!isHandlingEscape || !World.Input.IsKeyDown(Key.Escape)) return;
@@ -59,6 +64,8 @@ public sealed class SettingManager : Component
         Bind();
         Refresh();
         IsOpen = true;
+        // Nothing happens to the hunter unseen under the popup: game time, music and effects hold until it closes.
+        World.Time.HoldPause(this);
         if (fade is not null)
         {
             fade.GameObject.SetActive(true);
@@ -78,6 +85,7 @@ public sealed class SettingManager : Component
     public void PopupClose()
     {
         IsOpen = false;
+        World.Time.ReleasePause(this);
         if (fade is not null)
         {
             Image backdrop = fade;

@@ -122,7 +122,8 @@ public abstract class WalletCounter : Component
             Launch(i);
             yield return Wait.EndOfFrame;
         }
-        yield return Wait.Seconds(RefreshDelay);
+        // Real time, as the interface's tweens: a reward claimed under a popup counts up at once.
+        yield return Wait.RealSeconds(RefreshDelay);
         CoinValueTextChange();
     }
 

@@ -102,4 +102,52 @@ public sealed class OddSaveFileTests : IDisposable
         store.Flush();
         Assert.Equal(41, new PreferenceStore(temp.Path, new Log()).GetInt("coins", 0));
     }
+
+    public enum Link { ToFileElsewhere, Relative, ChainOfTwo, ToFileNotYetMade }
+
+    /// <summary>
+    /// A save linked into another folder (a synced one) is written through the link: the file it leads to gets
+    /// every save, atomically in its own folder, and the link is never replaced by a file of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(Link.ToFileElsewhere)]
+    [InlineData(Link.Relative)]
+    [InlineData(Link.ChainOfTwo)]
+    [InlineData(Link.ToFileNotYetMade)]
+    public void A_save_that_is_a_link_is_written_through_it_and_stays_a_link(Link how)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var synced = new TempFolder("synced");
+        // Named as a save, so a store opened on the synced folder reads the target itself.
+        string target = synced.File(PreferenceStore.FileName);
+        if (how != Link.ToFileNotYetMade)
+        {
+            var first = new PreferenceStore(synced.Path, new Log());
+            first.SetInt("coins", 5);
+            first.Flush();
+        }
+        string linkText = how switch
+        {
+            Link.Relative => Path.GetRelativePath(temp.Path, target),
+            Link.ChainOfTwo => synced.File("middle-link"),
+            _ => target,
+        };
+        if (how == Link.ChainOfTwo) File.CreateSymbolicLink(linkText, target);
+        File.CreateSymbolicLink(MainFile, linkText);
+
+        PreferenceStore store = OpenWithoutHanging();
+        Assert.Equal(how == Link.ToFileNotYetMade ? 0 : 5, store.GetInt("coins", 0));
+        store.SetInt("coins", 6);
+        store.Flush();
+        store.SetInt("coins", 7);
+        store.Flush();
+
+        Assert.Equal(linkText, new FileInfo(MainFile).LinkTarget);
+        Assert.Null(new FileInfo(target).LinkTarget);
+        Assert.Equal(7, new PreferenceStore(synced.Path, new Log()).GetInt("coins", 0));
+        Assert.Equal(7, new PreferenceStore(temp.Path, new Log()).GetInt("coins", 0));
+        Assert.Equal([MainFile], Directory.GetFileSystemEntries(temp.Path));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(synced.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Information);
+    }
 }

@@ -331,6 +331,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(after.GetBool("touched", false));
     }
 
+    /// <summary>The store writes at the end of any frame that changed something (each banking), so a write allocates nothing.</summary>
+    [Fact]
+    public void A_save_allocates_nothing_once_its_buffers_have_grown()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = Open();
+        store.SetString("name", "hunter");
+        store.SetBool("sound", true);
+        store.SetFloat("volume", 0.75f);
+        for (int i = 0; i < 40; i++) store.SetInt("slot" + i, i * 1000);
+        store.Flush();
+
+        int coins = 1_000_000;
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                store.SetInt("slot3", coins++);
+                store.SetFloat("volume", i / 20f);
+                store.Flush();
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.False(store.IsDirty);
+        Assert.Equal(coins - 1, Open().GetInt("slot3", 0));
+        Assert.Equal(19 / 20f, Open().GetFloat("volume", 0f));
+    }
+
     [Fact]
     public void Sets_are_coalesced_into_one_write_at_the_flush()
     {

@@ -224,6 +224,9 @@ public class OneKillRoadTests : IDisposable
         Assert.Equal(PlayerMover.Status.Dead, Hunter.status);
         Assert.True(((LocalVibrator)game.World.Vibrator).PulseCount > pulses);
         ContinueUIManager panel = InGameUIManager.Instance!.continueUIManager!;
+        // He is seen to fall before the card comes up.
+        Assert.False(panel.GameObject.ActiveSelf);
+        game.Seconds(PlayerMover.DeathBeatSeconds);
         Assert.True(panel.GameObject.ActiveSelf);
 
         // ---- the joystick is dead while the panel is up; the count runs down

@@ -17,7 +17,7 @@ public class EnemyBehaviourTests : IDisposable
     /// <summary>A boar (or a hare when <paramref name="timid"/>) at the fixture's spot.</summary>
     private EnemyBase Boar(bool timid = false)
     {
-        EnemyBase e = f.Spawn(timid ? EnemyKind.Hare : EnemyKind.Boar, EnemyFixture.Spot, s =>
+        EnemyBase e = f.Spawn(timid ? Tuning.Hare : Tuning.Boar, EnemyFixture.Spot, s =>
         {
             s.fMoveSpeed = 3f;
             s.followDistance = 10f;
@@ -230,7 +230,7 @@ public class EnemyBehaviourTests : IDisposable
     [Fact]
     public void An_enemy_strikes_once_per_swing_and_swings_once_per_cooldown()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Boar, EnemyFixture.Spot, s =>
+        EnemyBase e = f.Spawn(Tuning.Boar, EnemyFixture.Spot, s =>
         {
             s.attackPower = 1;
             s.attackDistance = 2f;

@@ -12,7 +12,7 @@ public class EnemyHeadUITests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private EnemyBase Slime(int hp = 100, int meat = 8, int dia = 0) => f.Spawn(EnemyKind.Slime, EnemyFixture.Spot, s =>
+    private EnemyBase Slime(int hp = 100, int meat = 8, int dia = 0) => f.Spawn(Tuning.Slime, EnemyFixture.Spot, s =>
     {
         s.defaultHP = hp;
         s.meatDropValue = meat;

@@ -22,7 +22,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void A_hit_punches_flashes_shows_its_number_and_makes_a_passive_enemy_hostile()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Slime, EnemyFixture.Spot, s => s.defaultHP = 30);
+        EnemyBase e = f.Spawn(Tuning.Slime, EnemyFixture.Spot, s => s.defaultHP = 30);
         ObjectPool numbers = ObjectPoolManager.Instance!.DamageFont!;
         int shown = Out(numbers);
         Assert.False(e.isAggroed);
@@ -44,7 +44,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void Two_killing_hits_in_one_frame_kill_once_and_give_the_meat_value_as_experience_once()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Boar, EnemyFixture.Spot, s =>
+        EnemyBase e = f.Spawn(Tuning.Boar, EnemyFixture.Spot, s =>
         {
             s.defaultHP = 20;
             s.meatDropValue = 12;
@@ -69,7 +69,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void Overkill_leaves_health_below_zero_and_the_bar_empty()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Fox, EnemyFixture.Spot, s => s.defaultHP = 15);
+        EnemyBase e = f.Spawn(Tuning.Fox, EnemyFixture.Spot, s => s.defaultHP = 15);
         e.Hit(40, false);
         Assert.Equal(-25, e.currentHP);
         Assert.Equal(0f, e.enemyHeadUI!.hpBar!.FillAmount);
@@ -78,7 +78,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void Death_drops_a_swing_under_way_and_the_revived_enemy_strikes_again()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Boar, EnemyFixture.Spot, s =>
+        EnemyBase e = f.Spawn(Tuning.Boar, EnemyFixture.Spot, s =>
         {
             s.defaultHP = 10;
             s.regenCoolTime = 5f;
@@ -104,7 +104,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void A_revival_fades_the_enemy_in_at_its_spawn_point_with_full_health()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Slime, EnemyFixture.Spot, s =>
+        EnemyBase e = f.Spawn(Tuning.Slime, EnemyFixture.Spot, s =>
         {
             s.defaultHP = 30;
             s.regenCoolTime = 20f;
@@ -129,7 +129,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void An_enemy_revived_out_of_the_hunters_sight_sleeps_until_the_hunter_comes_back()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Slime, EnemyFixture.Spot, s => s.regenCoolTime = 2f);
+        EnemyBase e = f.Spawn(Tuning.Slime, EnemyFixture.Spot, s => s.regenCoolTime = 2f);
         e.Hit(1000, false);
         f.HunterAt(new Vector3(0f, 0f, 80f));
         f.Seconds(2.5);
@@ -149,7 +149,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void The_plain_revival_comes_while_the_enemy_is_switched_off()
     {
-        EnemyBase e = f.Spawn(EnemyKind.Fox, EnemyFixture.Spot, s => s.regenCoolTime = 3f);
+        EnemyBase e = f.Spawn(Tuning.Fox, EnemyFixture.Spot, s => s.regenCoolTime = 3f);
         e.Hit(1000, false);
         e.GameObject.SetActive(false);
         f.Seconds(3.1);
@@ -179,7 +179,7 @@ public class EnemyHitAndDeathTests : IDisposable
     [Fact]
     public void A_boss_is_never_revived_by_the_plain_timer_only_by_its_countdown()
     {
-        EnemyBase boss = f.Spawn(EnemyKind.BoarKing, EnemyFixture.Spot, s =>
+        EnemyBase boss = f.Spawn(Tuning.BoarKing, EnemyFixture.Spot, s =>
         {
             s.regenCoolTime = 30f;
             s.defaultHP = 10;

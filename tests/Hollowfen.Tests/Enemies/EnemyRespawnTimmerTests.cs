@@ -16,7 +16,7 @@ public class EnemyRespawnTimmerTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private EnemyBase Boss(float regen = 3600f) => f.Spawn(EnemyKind.BoarKing, EnemyFixture.Spot, s =>
+    private EnemyBase Boss(float regen = 3600f) => f.Spawn(Tuning.BoarKing, EnemyFixture.Spot, s =>
     {
         s.regenCoolTime = regen;
         s.defaultHP = 10;
@@ -109,7 +109,9 @@ public class EnemyRespawnTimmerTests : IDisposable
             { "an older build's local form", 3500f, oldLocal, 2500f, false },
             { "no time saved", 3500f, "", 3500f, false },
             { "a time that cannot be read", 3500f, "31.13.2026 25:61", 3500f, true },
-            { "the clock set back since", 3500f, EnemyRespawnManager.FormatSaveTime(now.AddHours(5)), 3500f, true },
+            { "the clock set back a minute: waits that minute more", 3500f, EnemyRespawnManager.FormatSaveTime(now.AddSeconds(60)), 3560f, true },
+            { "the clock set back just to the full time", 3500f, EnemyRespawnManager.FormatSaveTime(now.AddSeconds(100)), 3600f, true },
+            { "the clock set back five hours: no more than the full time", 3500f, EnemyRespawnManager.FormatSaveTime(now.AddHours(5)), 3600f, true },
             { "a negative countdown", -50f, roundTrip, 0f, true },
             { "NaN", float.NaN, roundTrip, 0f, true },
             { "a countdown longer than the boss's", 1e9f, "", 3600f, true },
@@ -155,7 +157,7 @@ public class EnemyRespawnTimmerTests : IDisposable
     [Fact]
     public void A_boss_without_an_id_says_so_and_still_counts_down()
     {
-        EnemyBase boss = f.Spawn(EnemyKind.SlimeQueen, EnemyFixture.Spot, s =>
+        EnemyBase boss = f.Spawn(Tuning.SlimeQueen, EnemyFixture.Spot, s =>
         {
             s.regenCoolTime = 5f;
             s.defaultHP = 1;

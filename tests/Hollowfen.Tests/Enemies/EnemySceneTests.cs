@@ -97,11 +97,16 @@ public class EnemySceneTests : IDisposable
         Assert.True(!Tuning.Slime.IsAttackFirst && !Tuning.Slime.IsRunawayble && Tuning.Slime.AttackPower > 0);
         Assert.True(Tuning.Fox.MoveSpeed > Tuning.Boar.MoveSpeed && Tuning.Fox.HP < Tuning.Slime.HP);
         Assert.True(Tuning.Beetle.MoveSpeed < Tuning.Slime.MoveSpeed && Tuning.Beetle.HP > 2 * Tuning.Boar.HP);
-        foreach (EnemyKind k in EnemyKinds.All)
+        // Names, map characters and boss ids each find their own kind, so no two kinds share one.
+        foreach (Tuning.EnemyTuning k in EnemyKinds.All)
         {
-            Assert.True(EnemyKinds.TryFromMapChar(EnemyKinds.MapChar(k), out EnemyKind back));
-            Assert.Equal(k, back);
+            Assert.True(EnemyKinds.TryFromMapChar(k.MapChar, out Tuning.EnemyTuning? byChar));
+            Assert.Same(k, byChar);
+            Assert.True(EnemyKinds.TryFromName(k.Name, out Tuning.EnemyTuning? byName));
+            Assert.Same(k, byName);
+            Assert.Equal(k.IsBoss, EnemyKinds.TryBoss(k.BossID, out Tuning.EnemyTuning? byBoss) && byBoss == k);
         }
+        Assert.False(EnemyKinds.TryFromName("hare", out _));
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Hollowfen.Core;
 using Hollowfen.Loot;
+using Hollowfen.Platform.Scenes;
+using Hollowfen.Player;
 using Hollowfen.Tests.Support;
+using Hollowfen.UI;
 
 namespace Hollowfen.Tests.Loot;
 
@@ -21,20 +24,63 @@ public class BagTests : IDisposable
     private PlayerCapaUI Display => loot.Display;
 
     [Fact]
-    public void The_bag_refuses_only_when_already_full_and_a_last_piece_fills_it_whole()
+    public void The_bag_refuses_only_when_already_full_and_says_full_the_moment_a_last_piece_fills_it_whole()
     {
+        GameObject home = InGameUIManager.Instance!.gBtnHome!;
         loot.Capacity = 100;
-        loot.Bag.MeatData = 99;
+        loot.Bag.MeatData = 98;
+        Assert.True(Display.MeatGet(1));
+        Assert.Equal("99/100", Display.tMeatValue!.Value);
+        Assert.False(Display.max!.ActiveSelf);
+        Assert.False(home.ActiveInHierarchy && home.Transform.LocalScale.X > 0f);
+
         Assert.True(Display.MeatGet(50));
         Assert.Equal(100, loot.Bag.MeatData);
-        Assert.False(Display.max!.ActiveSelf);
+        Assert.Equal("100/100", Display.tMeatValue.Value);
+        Assert.True(Display.max.ActiveSelf);
+        Assert.Equal(1.25f, Display.max.Transform.LocalScale.X, 3);
+        Assert.True(home.ActiveSelf && home.Transform.LocalScale.X > 0f, "HOME pops up with the piece that fills the bag");
+        game.Seconds(0.5);
+        Assert.Equal(1f, Display.max.Transform.LocalScale.X, 3);
 
         Assert.False(Display.MeatGet(1));
         Assert.Equal(100, loot.Bag.MeatData);
         Assert.True(Display.max.ActiveSelf);
         Assert.Equal(1.25f, Display.max.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void What_the_bag_carries_survives_a_quit_and_a_given_up_defeat_still_empties_it()
+    {
+        loot.Capacity = 100;
+        Display.MeatGet(12);
+        Display.DiaGet();
+        game.Step();
+        // A hard kill right after the pick-up's frame: what is on disk already holds the bag.
+        using (var onDisk = new Platform.World(new Platform.WorldOptions { DataDirectory = game.DataDir }))
+        {
+            Assert.Equal((12, 1), (SaveKeys.CarriedMeat.Read(onDisk.Prefs), SaveKeys.CarriedDia.Read(onDisk.Prefs)));
+        }
+
+        GameDataManager wallet = GameDataManager.Instance!;
+        (int meat, int dia) = (wallet.meat, wallet.dia);
+        game.Restart();
+        // He starts the new game at home, so what he carried over is banked at once.
         game.Seconds(0.5);
-        Assert.Equal(1f, Display.max.Transform.LocalScale.X, 3);
+        Assert.Equal((meat + 12, dia + 1), (GameDataManager.Instance!.meat, GameDataManager.Instance.dia));
+        Assert.Equal((0, 0), (PlayerInGameMeatData.Instance!.MeatData, PlayerInGameMeatData.Instance.DiaData));
+
+        // Carrying again, he falls and the player gives up: the bag goes, in memory and on disk.
+        loot.PutHunter(new Vector3(30f, 0f, 0f));
+        loot.Capacity = 100;
+        loot.Display.MeatGet(7);
+        PlayerMover.Instance!.HitFromEnemy(PlayerHPManager.Instance!.CurrentHP);
+        game.Seconds(PlayerMover.DeathBeatSeconds + 0.1);
+        InGameUIManager.Instance!.continueUIManager!.GetBtnNothanks();
+        game.Seconds(1.5);
+        Assert.Equal(0, PlayerInGameMeatData.Instance!.MeatData);
+        Assert.Equal(0, SaveKeys.CarriedMeat.Read(game.World.Prefs));
+        Assert.Equal(meat + 12, GameDataManager.Instance!.meat);
     }
 
     [Fact]
@@ -53,7 +99,7 @@ public class BagTests : IDisposable
         Assert.False(Display.max!.ActiveSelf);
         game.Seconds(0.3);
         Assert.Equal(40f / 80f, Display.progressBar.FillAmount, 3);
-        Assert.Equal("40", Display.tMeatValue!.Value);
+        Assert.Equal("40/80", Display.tMeatValue!.Value);
     }
 
     [Fact]
@@ -74,7 +120,7 @@ public class BagTests : IDisposable
         Display.MeatGet(1234);
         Display.DiaGet();
         Display.DiaGet();
-        Assert.Equal("1,234", Display.tMeatValue!.Value);
+        Assert.Equal("1,234/5,000", Display.tMeatValue!.Value);
 
         // The bar is still filling from the pick-up when the hunter gets home.
         loot.Hunter.InHomeFunction();
@@ -83,7 +129,7 @@ public class BagTests : IDisposable
         Assert.Equal(meat + 1234, SaveKeys.Meat.Read(game.World.Prefs));
         Assert.Equal(dia + 2, SaveKeys.Dia.Read(game.World.Prefs));
         Assert.Equal((0, 0), (loot.Bag.MeatData, loot.Bag.DiaData));
-        Assert.Equal("0", Display.tMeatValue.Value);
+        Assert.Equal("0/5,000", Display.tMeatValue.Value);
         Assert.Equal("0", Display.tDiaValue!.Value);
         Assert.False(Display.tDiaValue.GameObject.ActiveSelf);
         game.Seconds(0.3);

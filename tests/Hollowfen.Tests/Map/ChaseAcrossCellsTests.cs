@@ -19,7 +19,7 @@ public class ChaseAcrossCellsTests : IDisposable
         GridManager grid = GridManager.Instance!;
         Assert.True(grid.gridsystemOnOff);
         // A boar of the home cell (x -8..8), the hunter standing in the cell to the east.
-        EnemyBase boar = EnemyBuilder.Build(f.World, EnemyKind.Boar, new Vector3(5f, 0f, -4f), grid.gridObj[19].Transform);
+        EnemyBase boar = EnemyBuilder.Build(f.World, Tuning.Boar, new Vector3(5f, 0f, -4f), grid.gridObj[19].Transform);
         f.HunterAt(new Vector3(13f, 0f, -4f));
         f.Step(3);
         Assert.Equal(20, grid.lastCell);

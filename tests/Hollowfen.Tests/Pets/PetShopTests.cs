@@ -108,6 +108,14 @@ public sealed class PetShopTests : IDisposable
         f.Game.World.Input.SetKey(Key.Escape, false);
         f.Game.Seconds(0.1);
         Assert.True(shop.isOpened);
+        // It opened the settings over the dog house, which hold the game until a second Escape closes them.
+        Assert.True(f.Game.World.Time.Paused);
+        f.Game.World.Input.SetKey(Key.Escape, true);
+        f.Game.Step();
+        f.Game.World.Input.SetKey(Key.Escape, false);
+        f.Game.Seconds(0.3);
+        Assert.False(f.Game.World.Time.Paused);
+        Assert.True(shop.isOpened);
 
         PetFixture.Hunter.Transform.Position = outside;
         f.Game.Seconds(0.1);
@@ -125,11 +133,15 @@ public sealed class PetShopTests : IDisposable
     }
 
     [Fact]
-    public void Walking_into_the_dog_house_closes_an_open_upgrade_panel_and_an_open_shop_follows_the_wallet()
+    public void Opening_the_dog_house_closes_an_open_upgrade_panel_and_an_open_shop_follows_the_wallet()
     {
         PlayerUpgradeManager upgrades = PlayerUpgradeManager.Instance!;
         upgrades.UIShow();
+        // The open panel holds the game: the hunter set down in the doorway walks in only once time runs.
         PetFixture.Hunter.Transform.Position = f.Game.World.FindObject("DogHouseDoor")!.Transform.Position;
+        f.Game.Seconds(0.5);
+        Assert.False(PetFixture.Shop.isOpened);
+        PetFixture.Shop.UIShow(f.Game.World.FindObject("DogHouseDoor")!.GetComponent<DogHouseUIOpener>()!);
         f.Game.Seconds(0.5);
         Assert.True(PetFixture.Shop.isOpened);
         Assert.False(upgrades.IsOpen);

@@ -11,12 +11,19 @@ public class ContinueTests
 {
     private static ContinueUIManager Panel(AdsGame game) => game.Find<ContinueUIManager>("ContinueUI");
 
-    /// <summary>The hunter falls somewhere away from home; the interface root opens the panel it was wired with.</summary>
+    /// <summary>
+    /// The hunter falls somewhere away from home; after the beat of his fall the interface root opens the panel it
+    /// was wired with.
+    /// </summary>
     private static PlayerMover Die(AdsGame game, ContinueUIManager panel)
     {
         PlayerMover hunter = PlayerMover.Instance!;
         hunter.Transform.Position = new Vector3(6f, 0f, -4f);
         hunter.PlayerDead();
+        game.Seconds(PlayerMover.DeathBeatSeconds - 0.1);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal("Dead", hunter.animator!.CurrentState);
+        game.Seconds(0.1);
         Assert.Same(panel, InGameUIManager.Instance!.continueUIManager);
         Assert.True(panel.GameObject.ActiveSelf);
         return hunter;

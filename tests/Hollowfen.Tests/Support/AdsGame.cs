@@ -10,7 +10,8 @@ namespace Hollowfen.Tests.Support;
 
 /// <summary>
 /// The real game booted headless with a chosen advert scenario (and optionally --debug), on a temporary data
-/// folder, with helpers to read the advert log lines and tap interface nodes.
+/// folder, with helpers to read the advert log lines and tap interface nodes. Unless <c>newSave</c> is asked for,
+/// the save has already been played past the new-save grace, so interstitials follow only the 50-s gates.
 /// </summary>
 public sealed class AdsGame : IDisposable
 {
@@ -22,7 +23,7 @@ public sealed class AdsGame : IDisposable
     private readonly bool ownsFolder;
 
     public AdsGame(AdScenario scenario = AdScenario.Fill, IRandomSource? random = null, bool debug = false,
-        string? dataDir = null, Action<World>? beforeBoot = null, bool analyticsMissing = false)
+        string? dataDir = null, Action<World>? beforeBoot = null, bool analyticsMissing = false, bool newSave = false)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         this.scenario = scenario;
@@ -31,7 +32,9 @@ public sealed class AdsGame : IDisposable
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? TempFolder.FreshPath("ads");
         Directory.CreateDirectory(DataDir);
-        World = Boot(beforeBoot, analyticsMissing);
+        Action<World>? seasoned = newSave || dataDir is not null ? null
+            : w => Hollowfen.Core.SaveKeys.FirstPlaySeconds.Write(w.Prefs, AdvertManager.NewSaveGraceSeconds);
+        World = Boot(seasoned + beforeBoot, analyticsMissing);
     }
 
     public World World { get; private set; }

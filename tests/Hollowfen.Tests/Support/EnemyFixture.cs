@@ -43,7 +43,7 @@ public sealed class EnemyFixture : IDisposable
     public PlayerLevelManager Levels => PlayerLevelManager.Instance!;
 
     /// <summary>A real enemy of <paramref name="kind"/>, started and awake when the hunter can see it.</summary>
-    public EnemyBase Spawn(EnemyKind kind, Vector3 at, Action<EnemyStat>? tune = null, string? bossID = null)
+    public EnemyBase Spawn(Tuning.EnemyTuning kind, Vector3 at, Action<EnemyStat>? tune = null, string? bossID = null)
     {
         EnemyBase e = EnemyBuilder.Build(World, kind, at, null, bossID);
         tune?.Invoke(e.GetComponent<EnemyStat>()!);

@@ -17,6 +17,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public required string Clip;
         public bool Loop;
         public bool Playing = true;
+        public bool Held;
     }
 
     private readonly List<string> clipNames = new();
@@ -49,13 +50,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
     }
 
-    public void Pause(int voiceId)
-    {
-    }
+    public void Pause(int voiceId) => Started[voiceId - 1].Held = true;
 
-    public void Resume(int voiceId)
-    {
-    }
+    public void Resume(int voiceId) => Started[voiceId - 1].Held = false;
 
     public void Update()
     {

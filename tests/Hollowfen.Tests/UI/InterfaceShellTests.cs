@@ -158,6 +158,8 @@ public class InterfaceShellTests : IDisposable
         Root.continueUIManager = panel.AddComponent<ContinueUIManager>();
         panel.SetActive(false);
         PlayerMover.Instance!.PlayerDead();
+        Assert.False(panel.ActiveSelf);
+        game.Seconds(PlayerMover.DeathBeatSeconds);
         Assert.True(panel.ActiveSelf);
     }
 

@@ -1,0 +1,76 @@
+using Hollowfen.Platform;
+
+namespace Hollowfen.Desktop.Tests;
+
+/// <summary>The window file's reading of odd contents, its round trip, and a window put away holding the game.</summary>
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly TempFolder temp = new("window");
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData("width=1280\nheight=720\nx=30\ny=-40\nfullscreen=1\n", 1280, 720, true, true)]
+    [InlineData("  width = 800 \r\nheight=800\r\n", 800, 800, false, false)]       // spaces, Windows line ends, no place
+    [InlineData("width=800\nheight=800\nx=12\n", 800, 800, false, false)]          // half a position is none
+    [InlineData("width=800\nheight=800\nx=1e9\ny=5\nfullscreen=yes\n", 800, 800, false, false)] // out of range, not "1"
+    [InlineData("colour=blue\nwidth=640\nheight=480\n#note\n", 640, 480, false, false)] // unknown keys and lines pass
+    [InlineData("width=100\nheight=720\n", 0, 0, false, false)]                     // too small to use
+    [InlineData("width=99999\nheight=720\n", 0, 0, false, false)]                   // too large
+    [InlineData("width=abc\nheight=720\n", 0, 0, false, false)]
+    [InlineData("height=720\n", 0, 0, false, false)]
+    [InlineData("", 0, 0, false, false)]
+    [InlineData("\0\0\u00ff garbage", 0, 0, false, false)]
+    public void Odd_contents_are_passed_over_value_by_value(string text, int width, int height, bool hasPosition, bool fullscreen)
+    {
+        WindowPlacement? p = WindowFile.Parse(text);
+        if (width == 0)
+        {
+            Assert.Null(p);
+            return;
+        }
+        Assert.NotNull(p);
+        Assert.Equal((width, height, hasPosition, fullscreen), (p.Value.Width, p.Value.Height, p.Value.HasPosition, p.Value.Fullscreen));
+    }
+
+    [Fact]
+    public void A_placement_written_reads_back_the_same_and_a_huge_or_missing_file_reads_as_nothing()
+    {
+        Assert.Null(WindowFile.Read(temp.Path));
+        var p = new WindowPlacement(1280, 720, -15, 60, true, true);
+        Assert.True(WindowFile.Write(temp.Path, p));
+        Assert.Equal(p, WindowFile.Read(temp.Path));
+        Assert.Equal([WindowFile.FileName], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+
+        File.WriteAllText(WindowFile.PathIn(temp.Path), "width=800\nheight=800\n" + new string('#', 10_000));
+        Assert.Null(WindowFile.Read(temp.Path));
+    }
+
+    [Fact]
+    public void A_window_put_away_holds_game_time_and_sound_and_coming_back_adds_no_time()
+    {
+        using var world = new World();
+        const float frame = 1f / 60f;
+        world.Update(WindowAway.Apply(world, minimised: false, focused: true, frame));
+        world.EndFrame();
+        double before = world.Time.Time;
+        Assert.False(world.Audio.Paused);
+
+        foreach ((bool minimised, bool focused) in new[] { (false, false), (true, false), (true, true) })
+        {
+            world.Update(WindowAway.Apply(world, minimised, focused, frame));
+            world.EndFrame();
+            Assert.True(world.Audio.Paused, $"minimised {minimised}, focused {focused}");
+            Assert.Equal(before, world.Time.Time);
+        }
+
+        // The frame that brings it back carries the whole time away: it must add nothing.
+        world.Update(WindowAway.Apply(world, minimised: false, focused: true, 5f));
+        world.EndFrame();
+        Assert.False(world.Audio.Paused);
+        Assert.Equal(before, world.Time.Time);
+        world.Update(WindowAway.Apply(world, minimised: false, focused: true, frame));
+        world.EndFrame();
+        Assert.True(world.Time.Time > before);
+    }
+}
