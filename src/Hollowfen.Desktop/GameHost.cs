@@ -105,6 +105,7 @@ internal static class GameHost
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
             World created = world;
             urlOpener.Warn = text => created.MainThread.Post(() => created.Log.Warning(text));
+            urlOpener.OnMainThread = created.MainThread.Post;
             string fontPath = Path.Combine(world.AssetsDirectory, "Fonts", "DejaVuSans-Bold.ttf");
             if (!File.Exists(fontPath))
             {

@@ -276,11 +276,13 @@ public sealed class AdvertManager : Component
     /// <summary>
     /// As <see cref="ShowRewardAd(Action?, Action?)"/>, and <paramref name="closedEarlyCallback"/> hears of an advert
     /// the viewer left before it paid, so the caller can say so instead of leaving the player guessing.
+    /// <paramref name="prize"/> is the icon of what it pays, shown on its screen.
     /// </summary>
-    public void ShowRewardAd(Action? successCallback, Action? failCallback, Action? closedEarlyCallback)
+    public void ShowRewardAd(Action? successCallback, Action? failCallback, Action? closedEarlyCallback, string? prize = null)
     {
         if (_rewardedAd is not null && _rewardedAd.CanShowAd())
         {
+            _rewardedAd.Picture = prize;
             onSuccessCallback = successCallback;
             onFailCallback = failCallback;
             onClosedEarlyCallback = closedEarlyCallback;
