@@ -109,10 +109,21 @@ internal static class CommandLineParser
             },
         };
 
+        var record = new Option<string>("--record")
+        {
+            Description = "Write each frame's input to FILE (default: input-<UTC time>.txt in the data folder, the last three kept).",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string>("--replay")
+        {
+            Description = "Feed the input of a recording back instead of the player's, with its seed, step, size, options and starting save.",
+            HelpName = "FILE",
+        };
+
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
-            seed, fixedStep, minutes, bot,
+            seed, fixedStep, minutes, bot, record, replay,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -152,6 +163,11 @@ internal static class CommandLineParser
         {
             return new ParsedCommandLine(null, UsageError, "", "hollowfen: --data-dir needs a folder name.\n");
         }
+        foreach (var (option, name) in new[] { (record, "--record"), (replay, "--replay") })
+        {
+            string? file = parsed.GetValue(option);
+            if (file is not null && file.Trim().Length == 0) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {name} needs a file name.\n");
+        }
         WindowSize windowSize = parsed.GetValue(size);
         return new ParsedCommandLine(new HostOptions
         {
@@ -174,6 +190,8 @@ internal static class CommandLineParser
             FixedStep = parsed.GetValue(fixedStep),
             Minutes = parsed.GetValue(minutes),
             Bot = parsed.GetValue(bot),
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
         }, 0, "", "");
     }
 
