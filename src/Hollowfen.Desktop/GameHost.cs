@@ -254,6 +254,7 @@ internal static class GameHost
             profile?.Mark(FrameProfile.Phase.EndDrawing);
             world.EndFrame();
             profile?.Mark(FrameProfile.Phase.EndFrame);
+            if (last) profile?.EndMeasuring();
             frames++;
             return !last;
         }

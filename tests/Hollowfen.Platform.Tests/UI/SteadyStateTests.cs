@@ -50,6 +50,8 @@ public class SteadyStateTests
         shop.AddListener(() => clicks++);
         ScrollView list = f.Add<ScrollView>("list", hud, new Vector2(-300, 0), new Vector2(300, 300));
         list.Content = f.Add<UiNode>("content", list, Vector2.Zero, new Vector2(300, 900));
+        // A canvas that comes and goes (as a head bar over an enemy does) sorts the canvases again each time.
+        Canvas pop = f.AddCanvas("pop", UiLayer.Popups);
         var canvases = new List<Canvas>();
         var nodes = new List<UiNode>();
         var gui = new ImmediateGui();
@@ -65,6 +67,7 @@ public class SteadyStateTests
             if (i % 20 == 0) f.World.Input.MouseWheel(f.Px(240, 960), -1);
             bar.AnchoredPosition = new Vector2(0, 800 + i % 7); // as a tween would
             coins.Transform.LocalScale = new Vector3(1 + (i % 5) * 0.1f, 1, 1);
+            pop.GameObject.SetActive(i % 2 == 0);
             f.World.Step(UiFixture.Dt);
 
             // What the host asks while drawing.
