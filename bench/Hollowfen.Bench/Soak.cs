@@ -38,8 +38,12 @@ internal static class Soak
 
         string root = RepositoryRoot();
         if (!Build(root)) return 1;
-        string dll = Path.Combine(root, "src", "Hollowfen.Desktop", "bin", "Release", "net10.0", "Hollowfen.Desktop.dll");
-        string data = Path.Combine(Path.GetTempPath(), "hollowfen-soak-" + Guid.NewGuid().ToString("N"));
+        // The game runs from a copy of its build, so that building the tree during a long soak cannot pull files
+        // from under the running game.
+        string scratch = Path.Combine(Path.GetTempPath(), "hollowfen-soak-" + Guid.NewGuid().ToString("N"));
+        string game = Path.Combine(scratch, "game"), data = Path.Combine(scratch, "data");
+        CopyTree(Path.Combine(root, "src", "Hollowfen.Desktop", "bin", "Release", "net10.0"), game);
+        string dll = Path.Combine(game, "Hollowfen.Desktop.dll");
         string raw = Path.Combine(outDir, "soak-raw.txt");
         Directory.CreateDirectory(data);
         var started = Stopwatch.StartNew();
@@ -50,7 +54,7 @@ internal static class Soak
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {minutes} game minutes took {started.Elapsed.TotalMinutes:F1} real minutes; the game exited with {code}{(code == 5 ? " (the bot's session fell short of its figures)" : "")}"));
         // The frame cost is wall time: on a machine shared with other work it carries their load too.
@@ -72,13 +76,24 @@ internal static class Soak
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
+    /// <summary>The tree this bench was built in, or (for a copy of the bench run elsewhere) the one it is run from.</summary>
     private static string RepositoryRoot()
     {
-        for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
+        foreach (string start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            if (File.Exists(Path.Combine(dir, "Hollowfen.sln"))) return dir;
+            for (string? dir = start; dir is not null; dir = Path.GetDirectoryName(dir))
+            {
+                if (File.Exists(Path.Combine(dir, "Hollowfen.sln"))) return dir;
+            }
         }
-        throw new InvalidOperationException("The repository (Hollowfen.sln) was not found above " + AppContext.BaseDirectory);
+        throw new InvalidOperationException("The repository (Hollowfen.sln) was not found above " + AppContext.BaseDirectory + " or " + Environment.CurrentDirectory);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
     }
 
     private static bool Build(string root)

@@ -79,6 +79,7 @@ internal static class CommandLineParser
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show the developer's debug lines on standard error too, and every repeat (the log file in the data folder has them all)." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
         var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
         var seed = new Option<ulong?>("--seed")
@@ -123,7 +124,7 @@ internal static class CommandLineParser
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, verbose, mapFile,
             seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
@@ -186,6 +187,7 @@ internal static class CommandLineParser
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
+            Verbose = parsed.GetValue(verbose),
             MapPath = parsed.GetValue(mapFile),
             Seed = parsed.GetValue(seed),
             FixedStep = parsed.GetValue(fixedStep),

@@ -72,7 +72,8 @@ internal static class GameHost
         using InputTapeWriter? recorder = OpenRecording(options, tape, seed, clockStart ?? DateTime.UtcNow, error, out string? recordingPath);
         if (recorder is null && options.RecordPath is not null) return CommandLineParser.UsageError;
 
-        var log = new Log { Sink = line => error.WriteLine(LogFile.Format(line)) };
+        var terminal = new TerminalLog(error, options.Verbose, AdOverlay.LogFileName);
+        var log = new Log { Sink = terminal.Write };
         var crash = new CrashReporter(options.DataDirectory, args, error) { RecordingPath = recordingPath ?? options.ReplayPath };
         // An exception on another thread (a service's timer) ends the process too; it gets the same report and code.
         // The save on disk is the last whole frame: every write is a temporary file renamed over the old one.
@@ -163,6 +164,7 @@ internal static class GameHost
             window.Save();
             Raylib.CloseWindow();
             NativeLogs.StopRouting();
+            terminal.Finish();
         }
     }
 
@@ -256,6 +258,7 @@ internal static class GameHost
             world.EndFrame();
             soak?.FrameEnded(world);
             profile?.Mark(FrameProfile.Phase.EndFrame);
+            if (last) profile?.EndMeasuring();
             frames++;
             return !last;
         }

@@ -48,6 +48,9 @@ internal sealed record HostOptions
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Debug lines, and lines already shown, reach standard error too (the log file has them either way).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The seed of every roll of the run (--seed); null picks one at random.</summary>
     public ulong? Seed { get; init; }
 

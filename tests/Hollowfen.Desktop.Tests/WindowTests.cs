@@ -41,6 +41,8 @@ public class WindowTests
             Assert.True(m.Success, "no frame-rate line in: " + r.Output);
             Assert.Equal("120", m.Groups[1].Value);
             AssertOnlyTheGamesOwnLines(r.Error, Path.Combine(dir, "data"));
+            // The advert calls are debug lines: in the file, not on the terminal.
+            Assert.Contains(" debug: Loading interstitial ad.", File.ReadAllText(Path.Combine(dir, "data", "hollowfen.log")));
             PngReader.Picture pic = PngReader.Read(shot);
             Assert.Equal((540, 960), (pic.Width, pic.Height));
             Assert.True(Directory.Exists(Path.Combine(dir, "data")));
@@ -55,15 +57,22 @@ public class WindowTests
     }
 
     /// <summary>
-    /// What reaches stderr is the game's own log, line for line as its log file holds it: no line of the window
-    /// library or the system sound library gets through. On a machine without a sound device the game says so once.
+    /// What reaches stderr is the game's own log, line for line as its log file holds it (after the file's time
+    /// stamp): no line of the window library or the system sound library gets through, and none of the developer's
+    /// debug lines, which the file has. On a machine without a sound device the game says so once.
     /// </summary>
     private static void AssertOnlyTheGamesOwnLines(string stderr, string dataDir)
     {
         string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string[] logged = File.ReadAllLines(Path.Combine(dataDir, "hollowfen.log"));
-        var own = new HashSet<string>(logged.Select(l => l.Trim()));
-        foreach (string line in lines) Assert.True(own.Contains(line), "a line on stderr that the game did not log: " + line + "\n" + stderr);
+        foreach (string l in logged) Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l);
+        var own = new HashSet<string>(logged.Select(l => l[24..].Trim()));
+        foreach (string line in lines)
+        {
+            if (line.StartsWith("(a line already shown here", StringComparison.Ordinal)) continue;
+            Assert.True(own.Contains(line), "a line on stderr that the game did not log: " + line + "\n" + stderr);
+        }
+        Assert.DoesNotContain(lines, l => l.StartsWith("debug: ", StringComparison.Ordinal));
         Assert.True(lines.Count(l => l == "No audio device: sounds are off.") <= 1, "the missing sound device was reported more than once:\n" + stderr);
     }
 
