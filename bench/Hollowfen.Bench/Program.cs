@@ -31,6 +31,45 @@ if (args.Length > 0 && args[0] == "--alloc")
     return code;
 }
 
+// `--pacing SEED... [--minutes M]`: the bot plays headless sessions of M game minutes (default 10) and prints each
+// session's summary and pacing table: how fast the economy lets a steady player rise.
+if (args.Length > 0 && args[0] == "--pacing")
+{
+    double minutes = 10;
+    var seeds = new List<int>();
+    for (int i = 1; i < args.Length; i++)
+    {
+        if (args[i] == "--minutes" && i + 1 < args.Length) minutes = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+        else seeds.Add(int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture));
+    }
+    if (seeds.Count == 0) seeds.Add(11);
+    int failed = 0;
+    foreach (int seed in seeds)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-pacing-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var run = Hollowfen.Bot.HeadlessBotSession.Run(dir, seed, minutes);
+            var bot = run.Bot;
+            Console.WriteLine($"seed {seed}, {minutes} minutes (the bot's own frames allocated {run.FeedBytesAfterFirstMinute} bytes after the first minute):");
+            Console.WriteLine(bot.Tally.PacingTable());
+            Console.WriteLine(bot.Tally.Summary());
+            if (!bot.Tally.Holds(minutes, out string shortOf))
+            {
+                Console.WriteLine("bot: short of " + shortOf);
+                failed++;
+            }
+            Console.WriteLine();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+    return failed == 0 ? 0 : 1;
+}
+
 if (args.Length > 0 && args[0] == "--alloc-cells")
 {
     var game = new SteadyGame();

@@ -1,11 +1,15 @@
 namespace Hollowfen.Platform.Services;
 
-public enum LogLevel { Information, Warning, Error }
+/// <summary>
+/// How much a line matters, least first. Debug is the developer's running commentary (the tutorial's steps, each
+/// advert call): it goes to the log file, and to the terminal only when asked for.
+/// </summary>
+public enum LogLevel { Debug, Information, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The game's debug log: plain lines at three levels. The last lines are kept for tests and the diagnostics
+/// The game's debug log: plain lines at four levels. The last lines are kept for tests and the diagnostics
 /// overlay; a sink (the desktop host's console) sees every line.
 /// </summary>
 public sealed class Log
@@ -20,6 +24,11 @@ public sealed class Log
 
     public IReadOnlyList<LogLine> Lines => lines;
 
+    /// <summary>Error lines written since the log was made (not reset by <see cref="Clear"/>): a session's health.</summary>
+    public int ErrorCount { get; private set; }
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+
     public void Info(string text) => Write(LogLevel.Information, text);
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -29,6 +38,7 @@ public sealed class Log
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
+        if (level == LogLevel.Error) ErrorCount++;
         if (lines.Count >= Kept) lines.RemoveRange(0, Kept / 2);
         lines.Add(line);
         Sink?.Invoke(line);

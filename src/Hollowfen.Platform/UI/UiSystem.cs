@@ -18,7 +18,8 @@ public sealed class UiSystem
 {
     private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
     {
-        int c = a.Layer.CompareTo(b.Layer);
+        // Compared as numbers: an enum's own CompareTo takes an object and boxes both layers at every comparison.
+        int c = ((int)a.Layer).CompareTo((int)b.Layer);
         if (c != 0) return c;
         c = a.SortOrder.CompareTo(b.SortOrder);
         return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Services;
 
 namespace Hollowfen.Enemies;
 
@@ -82,12 +83,15 @@ public sealed class EnemyRespawnTimmer : Component
         {
             if (!EnemyRespawnManager.TryElapsedSince(text, World.WallClock.Now, out double elapsed))
             {
-                World.Log.Warning($"Boss '{bossID}': saved time '{text}' cannot be read; the saved countdown is used as it is.");
+                World.Log.Warning($"Boss '{bossID}': saved time '{Quote.Cut(text)}' cannot be read; the saved countdown is used as it is.");
             }
             else if (elapsed < 0)
             {
-                // The clock was set back: no credit, but no extra wait either.
-                World.Log.Warning($"Boss '{bossID}': saved time '{text}' lies in the future; the saved countdown is used as it is.");
+                // The clock was set back: the countdown waits the difference too, but never longer than a fresh death,
+                // so a clock set back by a year cannot hide the boss for a year.
+                double lengthened = Math.Min(r - elapsed, full);
+                World.Log.Warning($"Boss '{bossID}': saved time '{Quote.Cut(text)}' lies in the future (the clock was set back); the countdown is lengthened to {lengthened.ToString("0", CultureInfo.InvariantCulture)} s, at most the boss's full {full.ToString(CultureInfo.InvariantCulture)} s.");
+                r = (float)lengthened;
             }
             else
             {

@@ -29,6 +29,9 @@ public sealed class GridManager : Component
     public Vector2 origin;
     public float cellSize = 16f;
 
+    /// <summary>The map this grid was built from: what stands where, as a player sees it on screen.</summary>
+    public MapData? map;
+
     /// <summary>The last cell the hunter entered, remembered while switching is still off; -1 before any.</summary>
     public int lastCell = -1;
 

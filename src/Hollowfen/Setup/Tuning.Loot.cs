@@ -23,12 +23,11 @@ public static partial class Tuning
     public const int DiaPiecesAtLoad = 10;
 
     /// <summary>
-    /// A drop lands on a ring around the fallen enemy, clear of its body but within a step of it. Wider than the
-    /// managers' own 0.2 to 1: our pieces are drawn large enough to read on a phone, and on the narrow ring a
-    /// boss's eleven pieces merge into one heap.
+    /// A drop lands on a ring of 0.2 to 1 unit around the fallen enemy: close enough that the hunter, standing where
+    /// he shot, walks over the whole heap in a step or two.
     /// </summary>
-    public const float LootScatterMinRadius = 0.5f;
-    public const float LootScatterMaxRadius = 1.8f;
+    public const float LootScatterMinRadius = 0.2f;
+    public const float LootScatterMaxRadius = 1f;
 
     /// <summary>The pick-up volume: a little wider than the piece, so walking past collects it.</summary>
     public const float LootPickUpRadius = 0.55f;

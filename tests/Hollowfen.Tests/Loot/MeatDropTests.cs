@@ -111,3 +111,26 @@ public class MeatDropTests : IDisposable
         Assert.Equal(loot.Meat.meatObjs.GetRange(0, 3), loot.ShownMeat());
     }
 }
+
+/// <summary>The scene's managers scatter on the ring of 0.2 to 1 unit: the radius draw's extremes land on its edges.</summary>
+public class ScatterRingTests
+{
+    [Theory]
+    [InlineData(-5f, 0.2f)]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(5f, 1f)]
+    public void A_drop_scatters_between_a_fifth_of_a_unit_and_one_unit(float radiusDraw, float radius)
+    {
+        var dice = new ScriptedRandom();
+        using var scene = new GameFixture(random: dice);
+        Func<Vector3>[] offsets = [MeatManager.Instance!.GetRandomOffset, DiaManager.Instance!.GetRandomOffset];
+        foreach (Func<Vector3> offset in offsets)
+        {
+            dice.EnqueueFloats(1f, radiusDraw);
+            Vector3 d = offset();
+            Assert.Equal(radius, new Vector2(d.X, d.Z).Length(), 4);
+            Assert.Equal(1f, MathF.Atan2(d.Z, d.X), 4);
+            Assert.Equal(0f, d.Y);
+        }
+    }
+}
