@@ -176,7 +176,7 @@ public sealed class PlayerUpgradeData : Component
         for (int i = 0; i < slotData.Count; i++) sum += slotData[i].slotUpgradeMeatPrice;
         // Saturated prices would wrap a plain 32-bit sum into a negative offer.
         int total = Saturating.Clamp(sum);
-        World.Log.Info("Total = " + total);
+        World.Log.Debug("Total = " + total);
         return total / 13 * 10;
     }
 
