@@ -19,7 +19,7 @@ public static partial class Tuning
     public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f, Centre, Top);
     public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f, Left, Top);
     public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f, Centre, Top);
-    public static readonly HudRect HudHints = new(270f, 1300f, 540f, 200f, Centre, 0.25f);
+    public static readonly HudRect HudHints = new(262f, 1300f, 556f, 200f, Centre, 0.25f);
     public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f, Right, Bottom);
     public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f, Right, Bottom);
 
