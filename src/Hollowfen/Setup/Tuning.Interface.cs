@@ -25,10 +25,11 @@ public static partial class Tuning
 
     // ---- panels in a short or narrow window: the share of the window a panel may take before it is drawn smaller ----
     // A popup keeps a margin all round; the upgrade sheet spans the width and leaves the wallet in view above it;
-    // the dog house sheet leaves the upper part of the window, where the hunter stands, free to walk out of.
+    // the dog house sheet stays under the middle of the window, where the hunter stands (the camera keeps him
+    // there), so he is seen walking out of the doorway at any shape.
     public static readonly System.Numerics.Vector2 PopupWindowShare = new(0.94f, 0.92f);
     public static readonly System.Numerics.Vector2 UpgradePanelWindowShare = new(1f, 0.86f);
-    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.6f);
+    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.45f);
 
     // ---- the wallet counters -----------------------------------------------------------------
     public const float CounterIconSize = 96f;
