@@ -44,7 +44,7 @@ public sealed class TutorialManager : Component
 
     public void Tuto_1_on()
     {
-        World.Log.Info("Tuto_1_on");
+        World.Log.Debug("Tuto_1_on");
         if (isShotSeen)
         {
             TutoEnd();

@@ -140,7 +140,7 @@ public sealed class ContinueUIManager : Component
 
     public void CountEND()
     {
-        World.Log.Info("CountEND");
+        World.Log.Debug("CountEND");
         GetBtnNothanks();
     }
 

@@ -53,7 +53,7 @@ public class MapFileTests
         var log = new Log();
         MapData map = MapFile.Read(text, "fixture.map", log, FixtureMap.Rules);
         var warnings = new List<LogLine>();
-        foreach (LogLine l in log.Lines) if (l.Level != LogLevel.Information) warnings.Add(l);
+        foreach (LogLine l in log.Lines) if (l.Level >= LogLevel.Warning) warnings.Add(l);
         return (map, warnings);
     }
 
@@ -202,7 +202,7 @@ public class ShippedMapTests : IDisposable
     [Fact]
     public void The_shipped_map_builds_without_a_warning_and_matches_its_file()
     {
-        foreach (LogLine l in game.World.Log.Lines) Assert.True(l.Level == LogLevel.Information, l.Text);
+        foreach (LogLine l in game.World.Log.Lines) Assert.True(l.Level < LogLevel.Warning, l.Text);
         var log = new Log();
         MapData file = MapFile.Load(MapBuilder.ShippedMapPath(game.World), log, MapBuilder.Rules(game.World));
         Assert.Empty(log.Lines);
@@ -311,7 +311,7 @@ public class ShippedMapTests : IDisposable
         Assert.Equal(reason, ReadWithoutHanging(path));
         using var other = new GameFixture(initAllData: true, mapPath: path);
 
-        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level != LogLevel.Information);
+        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Equal($"Map '{path}' could not be read ({reason}); playing the shipped map.", line.Text);
         Assert.Equal(169, GridManager.Instance!.totalGrids);
@@ -370,7 +370,7 @@ public class MapExitTests : IDisposable
         string[] legend = Array.FindAll(FixtureMap.Legend, l => !l.StartsWith("B ", StringComparison.Ordinal));
         string path = Write(FixtureMap.Text(["gridSize 2", "cellSize 16"], legend, FixtureMap.Rows((7, 3, 'E'), (7, 4, 'E'), (7, 6, 'E'))));
         using var game = new GameFixture(initAllData: true, mapPath: path);
-        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level >= LogLevel.Warning);
         var exits = new List<MapMover>();
         game.World.FindAll(exits);
         Assert.Equal(2, exits.Count);
