@@ -4,6 +4,10 @@ namespace Hollowfen.Setup;
 
 public static partial class Tuning
 {
+    /// <summary>The sparkle of a purchase: how many stars, and their size on the 1080-wide canvas.</summary>
+    public const int SparkleStars = 10;
+    public const float SparkleStarSize = 26f;
+
     // ---- the HUD's places (every element of the in-game interface has one; none overlaps another but the toast) ----
     // The wallet, the bars and the rewards hang from the top-left corner, the gear from the top-right, the notices
     // from the top edge's middle, the hints from a quarter up the middle (under the hunter, who stands in the
@@ -47,6 +51,9 @@ public static partial class Tuning
     // ---- effects that switch themselves off (their pools take them back) ----------------------
     public const float HitEffectPlayTime = 0.5f;
     public const float DeadEffectPlayTime = 1.2f;
+
+    /// <summary>One burst of particles: its colour, how many, how long, how fast they fly, how big, how they fall.</summary>
+    public readonly record struct Burst(ColorF Color, int Count, float Duration, float Speed, float Size, float Gravity);
 
     // ---- colours -----------------------------------------------------------------------------
     public static readonly ColorF BagFullRed = ColorF.FromBytes(222, 52, 52);
