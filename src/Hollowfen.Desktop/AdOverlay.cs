@@ -38,7 +38,7 @@ internal static class AdOverlay
         p.RoundedRect(cx - 6 * unit, cy - 6 * unit, cw + 12 * unit, ch + 12 * unit, 56 * unit, CardEdge);
         p.RoundedRect(cx, cy, cw, ch, 50 * unit, Card);
         float icon = MathF.Min(cw, ch) * 0.45f;
-        p.Icon(ad.Format == AdFormat.Rewarded ? "gem" : "star", cx + (cw - icon) * 0.5f, cy + ch * 0.1f, icon, icon, Color.White);
+        p.Icon(ad.Advert.Picture ?? (ad.Format == AdFormat.Rewarded ? "play" : "star"), cx + (cw - icon) * 0.5f, cy + ch * 0.1f, icon, icon, Color.White);
         p.TextBox("Hollowfen Ad Network", cx, cy + ch * 0.62f, cw, ch * 0.14f, 64f * unit, PaintAlign.Center, TextLight, Shadow, 3f * unit, wrap: false);
         p.TextBox(ad.Advert.AdUnitId, cx, cy + ch * 0.78f, cw, ch * 0.1f, 36f * unit, PaintAlign.Center, TextDim, default, 0f, wrap: false);
 

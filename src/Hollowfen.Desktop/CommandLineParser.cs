@@ -78,6 +78,7 @@ internal static class CommandLineParser
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show the developer's debug lines on standard error too, and every repeat (the log file in the data folder has them all)." };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
         var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
         var seed = new Option<ulong?>("--seed")
@@ -109,10 +110,21 @@ internal static class CommandLineParser
             },
         };
 
+        var record = new Option<string>("--record")
+        {
+            Description = "Write each frame's input to FILE (default: input-<UTC time>.txt in the data folder, the last three kept).",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string>("--replay")
+        {
+            Description = "Feed the input of a recording back instead of the player's, with its seed, step, size, options and starting save.",
+            HelpName = "FILE",
+        };
+
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, mapFile,
-            seed, fixedStep, minutes, bot,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, verbose, mapFile,
+            seed, fixedStep, minutes, bot, record, replay,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -152,6 +164,11 @@ internal static class CommandLineParser
         {
             return new ParsedCommandLine(null, UsageError, "", "hollowfen: --data-dir needs a folder name.\n");
         }
+        foreach (var (option, name) in new[] { (record, "--record"), (replay, "--replay") })
+        {
+            string? file = parsed.GetValue(option);
+            if (file is not null && file.Trim().Length == 0) return new ParsedCommandLine(null, UsageError, "", $"hollowfen: {name} needs a file name.\n");
+        }
         WindowSize windowSize = parsed.GetValue(size);
         return new ParsedCommandLine(new HostOptions
         {
@@ -169,11 +186,14 @@ internal static class CommandLineParser
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
+            Verbose = parsed.GetValue(verbose),
             MapPath = parsed.GetValue(mapFile),
             Seed = parsed.GetValue(seed),
             FixedStep = parsed.GetValue(fixedStep),
             Minutes = parsed.GetValue(minutes),
             Bot = parsed.GetValue(bot),
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
         }, 0, "", "");
     }
 

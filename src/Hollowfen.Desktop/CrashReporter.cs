@@ -28,6 +28,9 @@ internal sealed class CrashReporter
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
+    /// <summary>The input recording of this run (or the one it replays), named in the report so that the crash can be replayed.</summary>
+    public string? RecordingPath { get; init; }
+
     /// <summary>Writes the report, prints the one line and gives the exit code.</summary>
     public int Report(Exception exception, Log? log)
     {
@@ -73,6 +76,7 @@ internal sealed class CrashReporter
         sb.AppendLine("version: " + GameVersion.Informational);
         sb.AppendLine("command line: " + string.Join(' ', args.Select(Quote)));
         sb.AppendLine("data folder: " + dataDirectory);
+        if (RecordingPath is not null) sb.AppendLine($"input recording: {RecordingPath} (run it again with --replay {Quote(RecordingPath)})");
         sb.AppendLine($"system: {RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}");
         sb.AppendLine();
         sb.AppendLine(exception.ToString());

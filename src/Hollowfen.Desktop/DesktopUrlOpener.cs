@@ -13,6 +13,9 @@ internal sealed class DesktopUrlOpener : Platform.Services.IUrlOpener
 {
     public Action<string>? Warn { get; set; }
 
+    /// <summary>How a late failure's callback is brought to the main thread (the opener exits on another one).</summary>
+    public Action<Action>? OnMainThread { get; set; }
+
     public static string OpenerProgram => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>The program started; tests point it elsewhere so that no browser ever opens.</summary>
@@ -33,15 +36,20 @@ internal sealed class DesktopUrlOpener : Platform.Services.IUrlOpener
         return info;
     }
 
-    public bool Open(Uri address)
+    public bool Open(Uri address) => Open(address, null);
+
+    public bool Open(Uri address, Action? failedLater)
     {
         var process = new Process { StartInfo = StartInfo(address), EnableRaisingEvents = true };
         Action<string>? warn = Warn;
+        Action<Action>? onMainThread = OnMainThread;
         process.Exited += (_, _) =>
         {
             int code = process.ExitCode;
             process.Dispose();
-            if (code != 0) warn?.Invoke($"{Program} could not open {address.AbsoluteUri} (exit code {code}).");
+            if (code == 0) return;
+            warn?.Invoke($"{Program} could not open {address.AbsoluteUri} (exit code {code}).");
+            if (failedLater is not null) onMainThread?.Invoke(failedLater);
         };
         try
         {

@@ -2,6 +2,7 @@ using Hollowfen.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using Hollowfen.Desktop.Drawing;
+using Hollowfen.Platform.Input;
 using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Services;
 using Raylib_cs;
@@ -23,7 +24,15 @@ internal static class GameHost
 
     public static int Run(HostOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (!DataFolder.TryPrepare(options.DataDirectory, out string? problem))
+        string? problem;
+        InputTape? tape = null;
+        if (options.ReplayPath is not null
+            && (!InputTape.TryRead(options.ReplayPath, out tape, out problem) || !Recordings.TryApply(tape!, options, out options, out problem)))
+        {
+            error.WriteLine($"hollowfen: --replay {options.ReplayPath}: {problem}.");
+            return CommandLineParser.UsageError;
+        }
+        if (!DataFolder.TryPrepare(options.DataDirectory, out problem))
         {
             error.WriteLine(problem);
             return DataFolder.UnusableExitCode;
@@ -44,6 +53,11 @@ internal static class GameHost
             error.WriteLine(problem);
             return DataFolder.UnusableExitCode;
         }
+        if (tape is not null && !Recordings.TryPlaceStartingSave(tape, options.DataDirectory, out problem))
+        {
+            error.WriteLine($"hollowfen: --replay {options.ReplayPath}: {problem}.");
+            return CommandLineParser.UsageError;
+        }
 
         if (!HasDisplay())
         {
@@ -52,13 +66,23 @@ internal static class GameHost
             return NoWindowExitCode;
         }
 
-        var log = new Log { Sink = line => error.WriteLine(LogFile.Format(line)) };
-        var crash = new CrashReporter(options.DataDirectory, args, error);
+        ulong seed = options.Seed ?? RandomSeed();
+        // A fixed step's wall clock starts at a fixed instant; a replay of a run without one starts it where that run's did.
+        DateTime? clockStart = options.ClockStart ?? (options.FixedStep ? GameTimeWallClock.DefaultStart : null);
+        using InputTapeWriter? recorder = OpenRecording(options, tape, seed, clockStart ?? DateTime.UtcNow, error, out string? recordingPath);
+        if (recorder is null && options.RecordPath is not null) return CommandLineParser.UsageError;
+
+        var terminal = new TerminalLog(error, options.Verbose, AdOverlay.LogFileName);
+        var log = new Log { Sink = terminal.Write };
+        var crash = new CrashReporter(options.DataDirectory, args, error) { RecordingPath = recordingPath ?? options.ReplayPath };
         // An exception on another thread (a service's timer) ends the process too; it gets the same report and code.
         // The save on disk is the last whole frame: every write is a temporary file renamed over the old one.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) Environment.Exit(crash.Report(ex, log));
+            if (e.ExceptionObject is not Exception ex) return;
+            try { recorder?.End(); }
+            catch (Exception flush) when (PathProblem.IsFailure(flush) || flush is ObjectDisposedException) { }
+            Environment.Exit(crash.Report(ex, log));
         };
         NativeLogs.RouteWindowLibraryTo(log);
         NativeLogs.SilenceSoundLibrary();
@@ -99,12 +123,13 @@ internal static class GameHost
                 AdScenario = options.Ads,
                 AdViewer = AdViewer.Person,
                 AnalyticsDependenciesMissing = options.AnalyticsDepsMissing,
-                Seed = options.Seed ?? RandomSeed(),
-                WallClockStart = options.FixedStep ? GameTimeWallClock.DefaultStart : null,
+                Seed = seed,
+                WallClockStart = clockStart,
             });
             world.Ui.WorldProjection ??= new MainCameraProjection(world.Render);
             World created = world;
             urlOpener.Warn = text => created.MainThread.Post(() => created.Log.Warning(text));
+            urlOpener.OnMainThread = created.MainThread.Post;
             string fontPath = Path.Combine(world.AssetsDirectory, "Fonts", "DejaVuSans-Bold.ttf");
             if (!File.Exists(fontPath))
             {
@@ -115,7 +140,7 @@ internal static class GameHost
             WindowIcon.Apply(world.AssetsDirectory, world.Log);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
-            var frames = new FrameLoop(options, renderer, window, error);
+            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play());
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
@@ -137,6 +162,7 @@ internal static class GameHost
             window.Save();
             Raylib.CloseWindow();
             NativeLogs.StopRouting();
+            terminal.Finish();
         }
     }
 
@@ -153,8 +179,11 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay)
     {
+        // A hard kill loses at most this many frames of the recording.
+        private const int RecordingFlushFrames = 60;
+
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
@@ -183,18 +212,33 @@ internal static class GameHost
             }
 
             window.Frame();
-            input.Feed(world.Input);
-            world.Screen.Width = Raylib.GetScreenWidth();
-            world.Screen.Height = Raylib.GetScreenHeight();
-            autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
-            Bot?.Feed(world);
-            float dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-            world.Update(WindowAway.Apply(world, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), dt));
+            bool away;
+            float dt;
+            if (replay is not null)
+            {
+                FeedReplay(world, replay);
+                away = replay.WindowHidden;
+                dt = options.FixedStep || float.IsNaN(replay.FrameSeconds) ? HostOptions.FixedFrameSeconds : replay.FrameSeconds;
+            }
+            else
+            {
+                input.Feed(world.Input);
+                world.Screen.Width = Raylib.GetScreenWidth();
+                world.Screen.Height = Raylib.GetScreenHeight();
+                autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+                Bot?.Feed(world);
+                away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
+                recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
+                if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
+            }
+            world.Update(WindowAway.Apply(world, away, dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
             // drawing, so that the last frame is the one in the screenshot.
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames)
                 || (options.Minutes > 0 && world.Time.UnscaledTime >= options.Minutes * 60.0 - 1e-9)
+                || (replay is not null && replay.IsFinished)
                 || Raylib.WindowShouldClose();
 
             Raylib.BeginDrawing();
@@ -210,8 +254,22 @@ internal static class GameHost
             profile?.Mark(FrameProfile.Phase.EndDrawing);
             world.EndFrame();
             profile?.Mark(FrameProfile.Phase.EndFrame);
+            if (last) profile?.EndMeasuring();
             frames++;
             return !last;
+        }
+
+        /// <summary>The recorded frame's input and window size; the window follows the recorded size, so that it draws what was seen.</summary>
+        private static void FeedReplay(World world, InputTape.Player replay)
+        {
+            replay.Feed(world.Input);
+            if (replay.Width <= 0) return;
+            if (replay.Width != world.Screen.Width || replay.Height != world.Screen.Height)
+            {
+                if (Raylib.GetScreenWidth() != replay.Width || Raylib.GetScreenHeight() != replay.Height) Raylib.SetWindowSize(replay.Width, replay.Height);
+            }
+            world.Screen.Width = replay.Width;
+            world.Screen.Height = replay.Height;
         }
 
         public void PrintFrameRate(TextWriter output)
@@ -246,6 +304,31 @@ internal static class GameHost
         {
             Raylib.UnloadImage(shot);
         }
+    }
+
+    /// <summary>
+    /// Opens this run's recording: --record's file, or a new one in the data folder (the oldest beyond the last
+    /// three removed). A replay writes none unless --record asks. A data-folder recording that cannot be made costs
+    /// the run nothing but the recording (said on stderr); a --record file that cannot be made stops the run.
+    /// </summary>
+    private static InputTapeWriter? OpenRecording(HostOptions options, InputTape? tape, ulong seed, DateTime clockStart, TextWriter error, out string? path)
+    {
+        path = null;
+        if (tape is not null && options.RecordPath is null) return null;
+        if (options.RecordPath is null)
+        {
+            Recordings.PruneAuto(options.DataDirectory);
+            path = Recordings.AutoPath(options.DataDirectory, DateTime.UtcNow);
+        }
+        else path = Path.GetFullPath(options.RecordPath);
+        var header = Recordings.Header(options, seed, clockStart, Recordings.StartingSave(options.DataDirectory));
+        InputTapeWriter? writer = Recordings.TryOpen(path, header, writeFrameTimes: !options.FixedStep, out string? problem);
+        if (writer is null)
+        {
+            error.WriteLine("hollowfen: " + problem + ".");
+            path = null;
+        }
+        return writer;
     }
 
     /// <summary>A run without --seed still has one, so that what it rolled can be rolled again.</summary>

@@ -48,6 +48,9 @@ internal sealed record HostOptions
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Debug lines, and lines already shown, reach standard error too (the log file has them either way).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The seed of every roll of the run (--seed); null picks one at random.</summary>
     public ulong? Seed { get; init; }
 
@@ -58,6 +61,15 @@ internal sealed record HostOptions
     public double Minutes { get; init; }
 
     public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Where this run's input is written (--record); null writes it into the data folder.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording whose input is fed back instead of the player's (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Where the game's wall clock starts when it follows game time (a replay of a run without a fixed step starts it at that run's start).</summary>
+    public DateTime? ClockStart { get; init; }
 }
 
 /// <summary>A window size as the player types it and as help shows it: <c>540x960</c>.</summary>

@@ -32,6 +32,16 @@ internal static class ServiceOptions
         return o;
     }
 
+    public static string AdsName(AdScenario scenario) => scenario switch
+    {
+        AdScenario.NoFill => "no-fill",
+        AdScenario.Slow => "slow",
+        AdScenario.NullLoad => "null-load",
+        AdScenario.FailShow => "fail-show",
+        AdScenario.CloseEarly => "close-early",
+        _ => "fill",
+    };
+
     public static AdScenario ParseAds(string? name) => name switch
     {
         "no-fill" => AdScenario.NoFill,

@@ -11,9 +11,11 @@ namespace Hollowfen.Desktop;
 internal static class WindowAway
 {
     /// <summary>Tells the World whether the window is away this frame and returns the frame time to step it by.</summary>
-    public static float Apply(World world, bool minimised, bool focused, float frameTime)
+    public static float Apply(World world, bool minimised, bool focused, float frameTime) => Apply(world, minimised || !focused, frameTime);
+
+    /// <summary>The same, with the window's state as one flag (as an input recording holds it).</summary>
+    public static float Apply(World world, bool away, float frameTime)
     {
-        bool away = minimised || !focused;
         bool back = world.Time.WindowHidden && !away;
         world.Time.WindowHidden = away;
         // A popup's hold is left to the World, which holds only the game's own sound so the popup's clicks are heard.

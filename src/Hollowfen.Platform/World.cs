@@ -60,12 +60,13 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
         if (options.LogSink is not null) Log.Sink = options.LogSink;
-        OpenLogFile(options);
         Time = new Clock();
         Screen = new Screen { Width = options.ScreenWidth, Height = options.ScreenHeight };
         Random = options.Random ?? new SeededRandom(options.Seed ?? 0x5EED);
         WallClock = options.WallClock
             ?? (options.WallClockStart is DateTime start ? new GameTimeWallClock(Time, start) : new SystemWallClock());
+        // The file stamps each line with the wall clock's time, so a repeatable run writes a repeatable log.
+        OpenLogFile(options);
         UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
         Vibrator = options.Vibrator ?? new LocalVibrator(Log);
         AssetsDirectory = options.AssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets");
@@ -96,7 +97,8 @@ public sealed class World : IDisposable
     private void OpenLogFile(WorldOptions options)
     {
         if (options.LogFileName is null || options.DataDirectory is null) return;
-        var file = new LogFile(Path.Combine(options.DataDirectory, options.LogFileName));
+        IWallClock clock = WallClock;
+        var file = new LogFile(Path.Combine(options.DataDirectory, options.LogFileName), () => clock.Now);
         if (file.TryOpen(out string? problem)) Log.Mirror = file;
         else Log.Warning(problem!);
     }

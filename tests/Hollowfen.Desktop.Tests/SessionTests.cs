@@ -58,7 +58,10 @@ public sealed class SessionTests : IDisposable
         World world = NewWorld();
         Ticker ticker = null!;
         var error = new StringWriter();
-        var crash = new CrashReporter(dataDir, ["--frames", "100", "--data-dir", dataDir], error, () => new DateTime(2026, 12, 30, 8, 1, 2, DateTimeKind.Utc));
+        var crash = new CrashReporter(dataDir, ["--frames", "100", "--data-dir", dataDir], error, () => new DateTime(2026, 12, 30, 8, 1, 2, DateTimeKind.Utc))
+        {
+            RecordingPath = "/saves/input-20261230T080000Z.txt",
+        };
         using var quit = new QuitRequest();
 
         int code = Session.Run(world, w =>
@@ -76,6 +79,7 @@ public sealed class SessionTests : IDisposable
         Assert.Contains("time (UTC): 2026-12-30 08:01:02.000", text);
         Assert.Contains("version: ", text);
         Assert.Contains("command line: --frames 100 --data-dir " + dataDir, text);
+        Assert.Contains("input recording: /saves/input-20261230T080000Z.txt (run it again with --replay /saves/input-20261230T080000Z.txt)", text);
         Assert.Matches(new Regex(@"InvalidOperationException: the ticker broke on purpose\s+at .*Ticker\.OnUpdate"), text);
 
         World after = NewWorld();

@@ -41,6 +41,8 @@ public class WindowTests
             Assert.True(m.Success, "no frame-rate line in: " + r.Output);
             Assert.Equal("120", m.Groups[1].Value);
             AssertOnlyTheGamesOwnLines(r.Error, Path.Combine(dir, "data"));
+            // The advert calls are debug lines: in the file, not on the terminal.
+            Assert.Contains(" debug: Loading interstitial ad.", File.ReadAllText(Path.Combine(dir, "data", "hollowfen.log")));
             PngReader.Picture pic = PngReader.Read(shot);
             Assert.Equal((540, 960), (pic.Width, pic.Height));
             Assert.True(Directory.Exists(Path.Combine(dir, "data")));
@@ -55,15 +57,22 @@ public class WindowTests
     }
 
     /// <summary>
-    /// What reaches stderr is the game's own log, line for line as its log file holds it: no line of the window
-    /// library or the system sound library gets through. On a machine without a sound device the game says so once.
+    /// What reaches stderr is the game's own log, line for line as its log file holds it (after the file's time
+    /// stamp): no line of the window library or the system sound library gets through, and none of the developer's
+    /// debug lines, which the file has. On a machine without a sound device the game says so once.
     /// </summary>
     private static void AssertOnlyTheGamesOwnLines(string stderr, string dataDir)
     {
         string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string[] logged = File.ReadAllLines(Path.Combine(dataDir, "hollowfen.log"));
-        var own = new HashSet<string>(logged.Select(l => l.Trim()));
-        foreach (string line in lines) Assert.True(own.Contains(line), "a line on stderr that the game did not log: " + line + "\n" + stderr);
+        foreach (string l in logged) Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l);
+        var own = new HashSet<string>(logged.Select(l => l[24..].Trim()));
+        foreach (string line in lines)
+        {
+            if (line.StartsWith("(a line already shown here", StringComparison.Ordinal)) continue;
+            Assert.True(own.Contains(line), "a line on stderr that the game did not log: " + line + "\n" + stderr);
+        }
+        Assert.DoesNotContain(lines, l => l.StartsWith("debug: ", StringComparison.Ordinal));
         Assert.True(lines.Count(l => l == "No audio device: sounds are off.") <= 1, "the missing sound device was reported more than once:\n" + stderr);
     }
 
@@ -116,6 +125,39 @@ public class WindowTests
             // The session id alone tells the analytics apart; the advert latencies move the log's lines.
             Assert.NotEqual(a[1], c[1]);
             Assert.NotEqual(a[2], c[2]);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_run_replayed_into_a_fresh_folder_ends_with_the_same_save_and_every_run_records_itself()
+    {
+        if (!CanOpenWindows()) return;
+        using (var temp = new TempFolder("window"))
+        {
+            string dir = temp.Path;
+            string tape = Path.Combine(dir, "run.txt"), a = Path.Combine(dir, "a"), b = Path.Combine(dir, "b");
+            // A save to start from, made by a run of its own (which records itself into its data folder).
+            var first = ProcessRunner.RunGameInWindow(["--seed", "3", "--fixed-step", "--frames", "400", "--autopilot", "--data-dir", a]);
+            Assert.True(first.ExitCode == 0, first.Error);
+            Assert.Single(Directory.GetFiles(a, "input-*.txt"));
+
+            var recorded = ProcessRunner.RunGameInWindow(["--seed", "9", "--fixed-step", "--minutes", "0.4", "--autopilot", "--size", "1280x720", "--record", tape, "--data-dir", a]);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            // --record writes there instead of the data folder.
+            Assert.Single(Directory.GetFiles(a, "input-*.txt"));
+
+            // The recording carries its seed, step, size, and the save it started from.
+            var replayed = ProcessRunner.RunGameInWindow(["--replay", tape, "--data-dir", b]);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(a, "prefs.dat")), File.ReadAllBytes(Path.Combine(b, "prefs.dat")));
+            Assert.Equal(File.ReadAllText(Path.Combine(a, "hollowfen.log")), File.ReadAllText(Path.Combine(b, "hollowfen.log")));
+
+            // A second replay into the folder that now holds a save of its own is refused, the save untouched.
+            byte[] before = File.ReadAllBytes(Path.Combine(b, "prefs.dat"));
+            var again = ProcessRunner.RunGame(["--replay", tape, "--data-dir", b]);
+            Assert.Equal(2, again.ExitCode);
+            Assert.Contains("holds a save of its own", again.Error);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(b, "prefs.dat")));
         }
     }
 
@@ -207,6 +249,25 @@ public class ExecutableTests
             Assert.Equal(2, r.ExitCode);
             Assert.Contains("does not exist", r.Error);
             Assert.False(Directory.Exists(missing));
+        }
+    }
+
+    [Theory]
+    [InlineData("not a recording\n", "not an input recording")]
+    [InlineData("hollowfen-input 1\nseed 4\n0 size=540x960\n", "lacks its seed, step, start or size")]
+    [InlineData("hollowfen-input 1\nseed 4\nstep fixed\nstart 2026-06-01T12:00:00.0000000Z\nsize 540x960\n5 q1=2,3\n", "line 6")]
+    [InlineData("hollowfen-input 1\nseed 4\nstep real\nstart 2026-06-01T12:00:00.0000000Z\nsize 540x960\n0 dt=0.02\n", "without --fixed-step")]
+    public void A_recording_that_cannot_be_replayed_is_refused_before_the_window_opens(string tape, string mentions)
+    {
+        using (var temp = new TempFolder("bad-tape"))
+        {
+            string dir = temp.Path;
+            File.WriteAllText(Path.Combine(dir, "tape.txt"), tape);
+            var r = ProcessRunner.RunGame(["--replay", Path.Combine(dir, "tape.txt"), "--fixed-step", "--data-dir", Path.Combine(dir, "data")]);
+
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains(mentions, r.Error);
+            Assert.False(File.Exists(Path.Combine(dir, "data", "prefs.dat")));
         }
     }
 

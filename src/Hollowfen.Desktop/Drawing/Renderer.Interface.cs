@@ -111,8 +111,8 @@ internal sealed partial class Renderer
 
     private void DrawText(Text text, float x, float y, float w, float h, float ppu, float alpha)
     {
-        string value = text.Value;
-        if (value.Length == 0) return;
+        ReadOnlySpan<char> value = text.Chars;
+        if (value.IsEmpty) return;
         Color fill = Painter2D.ToColor(text.Color, alpha);
         Color outline = text.Outline ? Painter2D.ToColor(text.OutlineColor, alpha) : default;
         PaintAlign align = text.Align switch
@@ -130,14 +130,14 @@ internal sealed partial class Renderer
     }
 
     /// <summary>The largest size up to <paramref name="px"/> at which the widest line fits <paramref name="width"/>.</summary>
-    private float FittingSize(string value, float px, float width)
+    private float FittingSize(ReadOnlySpan<char> value, float px, float width)
     {
         float widest = 0f;
         int start = 0;
         for (int i = 0; i <= value.Length; i++)
         {
             if (i < value.Length && value[i] != '\n') continue;
-            widest = MathF.Max(widest, painter.Measure(value.AsSpan(start, i - start), px));
+            widest = MathF.Max(widest, painter.Measure(value.Slice(start, i - start), px));
             start = i + 1;
         }
         return widest > width && width > 0f ? px * width / widest : px;

@@ -15,7 +15,7 @@ internal sealed partial class Renderer : IDisposable
     private readonly AtlasTexture atlasTexture;
     private readonly GroundTexture ground;
     private readonly SolidMesh mesh;
-    private readonly SolidBatch solids = new();
+    private readonly SolidBatch solids = new(helpers: SolidBatch.HelpersFor(Environment.ProcessorCount));
     private readonly WorldQuads quads;
     private readonly Painter2D painter;
     private bool warnedBudget;
@@ -29,7 +29,7 @@ internal sealed partial class Renderer : IDisposable
         try
         {
             ground = new GroundTexture();
-            mesh = new SolidMesh(ground);
+            mesh = new SolidMesh(ground, solids.Parts.Count);
         }
         catch
         {
@@ -61,20 +61,23 @@ internal sealed partial class Renderer : IDisposable
         {
             view = View.From(camera, width, height);
             Lighting lighting = Lighting.From(registry.MainLight);
-            solids.Build(registry, view, lighting);
+            solids.BeginBuild(registry, view, lighting);
             Profile?.Mark(FrameProfile.Phase.SolidBuild);
+            view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
+            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(projGl);
+            Rlgl.SetMatrixModelView(viewGl);
+            // The driver sets up the first share while the helpers light theirs.
+            mesh.DrawFirst(solids);
+            solids.FinishBuild();
+            mesh.DrawRest(solids);
             Profile?.CountSolids(solids.VertexCount, solids.MovingVertices, solids.Relit, solids.MovingMeshes, solids.StaticBakes, registry.MeshRenderers.Count);
             if (solids.OverBudget > 0 && !warnedBudget)
             {
                 warnedBudget = true;
                 world.Log.Warning($"Drawing: {solids.OverBudget} meshes left out of a frame, over the budget of {solids.MaxVertices / 3} triangles.");
             }
-            view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
-            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(projGl);
-            Rlgl.SetMatrixModelView(viewGl);
-            mesh.Draw(solids);
             // The solids are most of the frame's pixels: the driver starts on them while the rest is built.
             GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.SolidDraw);
@@ -122,6 +125,7 @@ internal sealed partial class Renderer : IDisposable
         if (disposed) return;
         disposed = true;
         mesh.Dispose();
+        solids.Dispose();
         quads.Dispose();
         ground.Dispose();
         atlasTexture.Dispose();

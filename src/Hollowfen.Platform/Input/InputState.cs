@@ -44,6 +44,19 @@ public sealed class InputState
 
     public void FocusLost() => focusLostQueued = true;
 
+    // What the host has fed since the last frame began, for a recorder that writes it down before the frame.
+
+    /// <summary>Pointer happenings fed since the last frame began, in order.</summary>
+    public IReadOnlyList<PointerEvent> QueuedEvents => queued;
+
+    /// <summary>The key as the host last set it (a tap already let go reads false; see <see cref="IsKeyTappedSinceLastFrame"/>).</summary>
+    public bool IsKeySet(Key key) => held[(int)key];
+
+    /// <summary>The key went down since the last frame began and was let go again before it.</summary>
+    public bool IsKeyTappedSinceLastFrame(Key key) => pressedSinceLastFrame[(int)key] && !held[(int)key];
+
+    public bool IsFocusLossQueued => focusLostQueued;
+
     // ---- game side ---------------------------------------------------------------------------
 
     /// <summary>Pressed in this frame (a tap shorter than a frame still counts).</summary>

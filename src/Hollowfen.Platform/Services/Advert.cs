@@ -80,6 +80,12 @@ public abstract class Advert
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>
+    /// The picture the local network's screen shows for this advert (an interface icon name): the game sets the
+    /// prize a rewarded advert pays, so a meat offer does not play a screen full of gems. Null: the screen's own.
+    /// </summary>
+    public string? Picture { get; set; }
+
     public event Action<AdValue>? OnAdPaid;
     public event Action? OnAdImpressionRecorded;
     public event Action? OnAdClicked;

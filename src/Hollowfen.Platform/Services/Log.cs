@@ -1,11 +1,15 @@
 namespace Hollowfen.Platform.Services;
 
-public enum LogLevel { Information, Warning, Error }
+/// <summary>
+/// How much a line matters, least first. Debug is the developer's running commentary (the tutorial's steps, each
+/// advert call): it goes to the log file, and to the terminal only when asked for.
+/// </summary>
+public enum LogLevel { Debug, Information, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The game's debug log: plain lines at three levels. The last lines are kept for tests and the diagnostics
+/// The game's debug log: plain lines at four levels. The last lines are kept for tests and the diagnostics
 /// overlay; a sink (the desktop host's console) sees every line.
 /// </summary>
 public sealed class Log
@@ -22,6 +26,8 @@ public sealed class Log
 
     /// <summary>Error lines written since the log was made (not reset by <see cref="Clear"/>): a session's health.</summary>
     public int ErrorCount { get; private set; }
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Information, text);
 

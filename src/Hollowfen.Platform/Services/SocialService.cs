@@ -29,7 +29,7 @@ public sealed class SocialService
     {
         get
         {
-            log.Info(initialised ? "Social: is initialised: yes." : "Social: is initialised: no.");
+            log.Debug(initialised ? "Social: is initialised: yes." : "Social: is initialised: no.");
             return initialised;
         }
     }
@@ -43,10 +43,10 @@ public sealed class SocialService
     {
         if (!double.IsNaN(initialisedAt))
         {
-            log.Info("Social: already initialising.");
+            log.Debug("Social: already initialising.");
             return;
         }
-        log.Info("Social: initialising.");
+        log.Debug("Social: initialising.");
         this.onInitComplete = onInitComplete;
         initialisedAt = clock.UnscaledTime + InitialisationSeconds;
     }
@@ -59,7 +59,7 @@ public sealed class SocialService
             return;
         }
         ActivationCount++;
-        log.Info("Social: app activated.");
+        log.Debug("Social: app activated.");
     }
 
     /// <summary>Frame slot 6: a finished initialisation is reported through the queue.</summary>
@@ -78,7 +78,7 @@ public sealed class SocialService
         queue.Post(() =>
         {
             initialised = true;
-            log.Info("Social: initialised.");
+            log.Debug("Social: initialised.");
             done?.Invoke();
         });
     }

@@ -24,16 +24,22 @@ public static class WebAddress
         return true;
     }
 
-    /// <summary>Opens the address through the World's opener; a refused address or a failed start is a warning and false.</summary>
-    public static bool Open(World world, string? text)
+    /// <summary>
+    /// Opens the address through the World's opener; a refused address or a failed start is a warning and false.
+    /// <paramref name="notOpened"/> runs on every failure: at once for those, later (on the main thread) when the
+    /// handler starts and then gives up, so the player can be told the page did not open.
+    /// </summary>
+    public static bool Open(World world, string? text, Action? notOpened = null)
     {
         if (!TryParse(text, out Uri? address))
         {
             world.Log.Warning($"The web address '{text}' is not opened: only absolute https addresses are.");
+            notOpened?.Invoke();
             return false;
         }
-        if (world.UrlOpener.Open(address!)) return true;
+        if (world.UrlOpener.Open(address!, notOpened)) return true;
         world.Log.Warning($"The web address {address!.AbsoluteUri} could not be opened.");
+        notOpened?.Invoke();
         return false;
     }
 }

@@ -78,16 +78,8 @@ public static class SaveKeys
     public static TextKey BossLastSaveTime(string bossId) => new(bossId + BossLastSaveTimeSuffix, BossLastSaveTimeDefault);
 
     /// <summary>The slot's name exactly as the enumeration spells it; the saved keys depend on that spelling.</summary>
-    public static string SlotName(PlayerUpgradeData.SlotType slot) => slot switch
-    {
-        PlayerUpgradeData.SlotType.Power => nameof(PlayerUpgradeData.SlotType.Power),
-        PlayerUpgradeData.SlotType.Capacity => nameof(PlayerUpgradeData.SlotType.Capacity),
-        PlayerUpgradeData.SlotType.MaxHP => nameof(PlayerUpgradeData.SlotType.MaxHP),
-        PlayerUpgradeData.SlotType.CriticalChance => nameof(PlayerUpgradeData.SlotType.CriticalChance),
-        PlayerUpgradeData.SlotType.CriticalDamage => nameof(PlayerUpgradeData.SlotType.CriticalDamage),
-        PlayerUpgradeData.SlotType.AttackSpeed => nameof(PlayerUpgradeData.SlotType.AttackSpeed),
-        _ => ((int)slot).ToString(CultureInfo.InvariantCulture),
-    };
+    public static string SlotName(PlayerUpgradeData.SlotType slot) =>
+        Enum.IsDefined(slot) ? slot.ToString() : ((int)slot).ToString(CultureInfo.InvariantCulture);
 
     // Plain digits whatever the phone's language: a key must read back the same after a language change.
     private static string Index(int index) => index.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
@@ -25,7 +26,6 @@ public sealed class PlayerCapaUI : Component
     private bool isShowing;
     private float remaining;
     private Action? fadedOut;
-    private readonly CountTexts counts = new();
 
     /// <summary>The display is up and counting down to its fade.</summary>
     public bool IsShowing => isShowing;
@@ -55,7 +55,7 @@ public sealed class PlayerCapaUI : Component
             bag.GetMeat(meatValue);
             if (tMeatValue is not null)
             {
-                tMeatValue.Value = counts.Get(bag.MeatData, cap);
+                tMeatValue.SetCount(bag.MeatData, cap, CultureInfo.CurrentCulture);
                 Pop(tMeatValue.Transform, 1.2f, 0.2f, 0f);
             }
             if (progressBar is not null)
@@ -88,8 +88,8 @@ public sealed class PlayerCapaUI : Component
         PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
         if (bag is null) return;
         int cap = bag.Capacity();
-        if (tMeatValue is not null) tMeatValue.Value = counts.Get(bag.MeatData, cap);
-        if (tDiaValue is not null) tDiaValue.Value = counts.Get(bag.DiaData);
+        if (tMeatValue is not null) tMeatValue.SetCount(bag.MeatData, cap, CultureInfo.CurrentCulture);
+        if (tDiaValue is not null) tDiaValue.SetCount(bag.DiaData, CultureInfo.CurrentCulture);
         if (progressBar is not null) progressBar.FillAmount = cap > 0 ? MathUtil.Clamp01((float)bag.MeatData / cap) : 0f;
     }
 
@@ -105,7 +105,7 @@ public sealed class PlayerCapaUI : Component
         bag.GetDia(1);
         if (tDiaValue is not null)
         {
-            tDiaValue.Value = counts.Get(bag.DiaData);
+            tDiaValue.SetCount(bag.DiaData, CultureInfo.CurrentCulture);
             Pop(tDiaValue.Transform, 1.2f, 0.2f, 0f);
         }
         ShowUI();
@@ -119,14 +119,14 @@ public sealed class PlayerCapaUI : Component
         int meat = bag?.MeatData ?? 0;
         int dia = bag?.DiaData ?? 0;
         int cap = bag?.Capacity() ?? 0;
-        if (tMeatValue is not null) tMeatValue.Value = counts.Get(meat, cap);
+        if (tMeatValue is not null) tMeatValue.SetCount(meat, cap, CultureInfo.CurrentCulture);
         if (progressBar is not null)
         {
             // A fill still rising from the last pick-up must not refill the emptied bar.
             World.Tweens.Kill(progressBar);
             progressBar.FillAmount = meat > 0 && cap > 0 ? MathUtil.Clamp01((float)meat / cap) : 0f;
         }
-        if (tDiaValue is not null) tDiaValue.Value = counts.Get(dia);
+        if (tDiaValue is not null) tDiaValue.SetCount(dia, CultureInfo.CurrentCulture);
         if (max is not null && max.ActiveSelf && meat == 0) max.SetActive(false);
         ShowUI();
     }

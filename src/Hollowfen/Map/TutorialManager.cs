@@ -39,7 +39,7 @@ public sealed class TutorialManager : Component
 
     public void Tuto_1_on()
     {
-        World.Log.Info("Tuto_1_on");
+        World.Log.Debug("Tuto_1_on");
         tuto_0?.SetActive(false);
         tuto_1?.SetActive(true);
     }

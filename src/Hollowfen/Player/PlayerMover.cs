@@ -132,10 +132,10 @@ public sealed class PlayerMover : Component
         TutorialManager? tutorial = TutorialManager.Instance;
         if (tutorial is not null)
         {
-            World.Log.Info(TutorialMovingLog);
+            World.Log.Debug(TutorialMovingLog);
             if (!tutorial.isTutorialClear && !tutorial.isFirstMoving)
             {
-                World.Log.Info("Player Is isTutorialClearfalkse");
+                World.Log.Debug("Player Is isTutorialClearfalkse");
                 tutorial.isFirstMoving = true;
                 Schedule(nameof(TutoClear), TutorialManager.TutoClearDelay, TutoClear);
             }
@@ -303,7 +303,7 @@ public sealed class PlayerMover : Component
     /// <summary>The tutorial's step 1.2 s after the first move: the shoot hint replaces the move hint.</summary>
     public void TutoClear()
     {
-        World.Log.Info("Invoke");
+        World.Log.Debug("Invoke");
         TutorialManager.Instance?.Tuto_1_on();
     }
 

@@ -1,6 +1,5 @@
 using Hollowfen.Core;
 using Hollowfen.Platform.Scenes;
-using Hollowfen.Player;
 
 namespace Hollowfen.Progression;
 
@@ -49,22 +48,16 @@ public sealed class PlayerUpgradeData : Component
 
         internal void AttachTo(PlayerUpgradeData manager) => owner = manager;
 
+        /// <summary>The stat's own rules (<see cref="UpgradeStats"/>).</summary>
+        public UpgradeStat Stat => UpgradeStats.Of(slotType);
+
         public void UpgradeStatRefresh()
         {
-            if (slotType is SlotType.Power or SlotType.Capacity or SlotType.MaxHP)
-                iSlotUpgradeAddValue = CeilTenth(iSlotCurrentValue);
-            if (slotType == SlotType.CriticalDamage) iSlotUpgradeAddValue = 3;
-            else if (slotType == SlotType.CriticalChance) fSlotUpgradeAddValue = 1.5f;
-
-            slotUpgradeMeatAddPrice = CeilTenth(slotUpgradeMeatPrice);
-            slotUpgradeDiaPrice = slotLevel > 1 && slotLevel % 10 == 0 ? slotLevel / 2 : 0;
-
-            if (slotType == SlotType.AttackSpeed)
-            {
-                fSlotUpgradeAddValue = 0.1f;
-                slotUpgradeMeatAddPrice = Saturating.Multiply(slotLevel, 150);
-                slotUpgradeDiaPrice = Saturating.Multiply(slotLevel, 5);
-            }
+            UpgradeStat stat = Stat;
+            if (stat.IntStep is { } intStep) iSlotUpgradeAddValue = intStep(iSlotCurrentValue);
+            if (stat.FloatStep is float floatStep) fSlotUpgradeAddValue = floatStep;
+            slotUpgradeMeatAddPrice = stat.MeatAddPrice(slotLevel, slotUpgradeMeatPrice);
+            slotUpgradeDiaPrice = stat.DiaPrice(slotLevel);
         }
 
         /// <summary>Applies one upgrade; the caller has already taken the price.</summary>
@@ -73,16 +66,14 @@ public sealed class PlayerUpgradeData : Component
             slotLevel = Saturating.Add(slotLevel, 1);
             Save(SaveKeys.SlotLevel(slotType), slotLevel);
 
+            UpgradeStat stat = Stat;
             if (useFloat)
             {
-                if (slotType == SlotType.CriticalChance)
+                // A float stat with no direction keeps its value (a record paired with the wrong value field).
+                if (stat.FloatDirection != 0f)
                 {
-                    fSlotCurrentValue += fSlotUpgradeAddValue;
-                    Save(SaveKeys.FSlotCurrentValue(slotType, 0f), fSlotCurrentValue);
-                }
-                else if (slotType == SlotType.AttackSpeed)
-                {
-                    fSlotCurrentValue = FloorAttackSpeed(fSlotCurrentValue - fSlotUpgradeAddValue);
+                    float next = fSlotCurrentValue + stat.FloatDirection * fSlotUpgradeAddValue;
+                    fSlotCurrentValue = stat.FloatFloor is float floor && !(next >= floor) ? floor : next;
                     Save(SaveKeys.FSlotCurrentValue(slotType, 0f), fSlotCurrentValue);
                 }
             }
@@ -92,8 +83,7 @@ public sealed class PlayerUpgradeData : Component
                 Save(SaveKeys.ISlotCurrentValue(slotType, 0), iSlotCurrentValue);
             }
 
-            if (slotType == SlotType.MaxHP) PlayerHPManager.Instance?.MaxHPUpgrade();
-            else if (slotType == SlotType.AttackSpeed) PlayerMover.Instance?.arrowShooter?.AttackSpeedLoad();
+            stat.Upgraded?.Invoke();
             UpgradeStatRefresh();
             PriceUpdate();
             PlayerUpgradeManager.Instance?.SlotRefresh();
@@ -186,7 +176,7 @@ public sealed class PlayerUpgradeData : Component
         for (int i = 0; i < slotData.Count; i++) sum += slotData[i].slotUpgradeMeatPrice;
         // Saturated prices would wrap a plain 32-bit sum into a negative offer.
         int total = Saturating.Clamp(sum);
-        World.Log.Info("Total = " + total);
+        World.Log.Debug("Total = " + total);
         return total / 13 * 10;
     }
 

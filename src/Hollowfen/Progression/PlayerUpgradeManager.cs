@@ -78,8 +78,8 @@ public sealed class PlayerUpgradeManager : Component
             for (int i = 0; i < data.slotData.Count; i++)
             {
                 PlayerUpgradeData.SlotData r = data.slotData[i];
-                // A maxed attack speed has a price on record but nothing left to buy.
-                if (r.slotType == PlayerUpgradeData.SlotType.AttackSpeed && r.slotLevel >= PlayerUpgradeSlot.AttackSpeedMaxLevel) continue;
+                // A maxed stat has a price on record but nothing left to buy.
+                if (PlayerUpgradeSlot.IsMaxed(r)) continue;
                 if (!PlayerUpgradeSlot.CanPay(r)) continue;
                 if (redDot is not null)
                 {

@@ -9,9 +9,6 @@ namespace Hollowfen.Progression;
 /// <summary>One stat's row of the upgrade panel: level, current and next value, price and the buy button.</summary>
 public sealed class PlayerUpgradeSlot : Component
 {
-    /// <summary>The level from which attack speed is maxed out: the interval has come down five steps.</summary>
-    public const int AttackSpeedMaxLevel = 6;
-
     public int index;
     public GameObject? gMeatUpgrade;
     public GameObject? gDiaUpgrade;
@@ -53,49 +50,35 @@ public sealed class PlayerUpgradeSlot : Component
             SetText(tLevel, "Lv." + r.slotLevel.ToString(CultureInfo.CurrentCulture));
         }
 
+        UpgradeStat stat = r.Stat;
         if (r.useFloat)
         {
-            if (r.slotType == PlayerUpgradeData.SlotType.CriticalChance)
+            // A float stat that an upgrade does not move shows nothing (a record paired with the wrong value field).
+            if (stat.FloatDirection != 0f && !SameFloat(r.fSlotCurrentValue))
             {
-                if (!SameFloat(r.fSlotCurrentValue))
-                {
-                    SetText(tCurrentValue, r.fSlotCurrentValue.ToString(CultureInfo.CurrentCulture) + "%");
-                    SetText(tUpgradeValue, (r.fSlotCurrentValue + r.fSlotUpgradeAddValue).ToString(CultureInfo.CurrentCulture) + "%");
-                }
-            }
-            else if (r.slotType == PlayerUpgradeData.SlotType.AttackSpeed)
-            {
-                if (!SameFloat(r.fSlotCurrentValue))
-                {
-                    SetText(tCurrentValue, string.Format(CultureInfo.CurrentCulture, "{0:F1}", r.fSlotCurrentValue) + "sec");
-                    SetText(tUpgradeValue, string.Format(CultureInfo.CurrentCulture, "{0:F1}", r.fSlotCurrentValue - r.fSlotUpgradeAddValue) + "sec");
-                }
-                if (r.slotLevel >= AttackSpeedMaxLevel)
-                {
-                    // Maxed: the gold plate covers the price groups, which keep whatever they last showed.
-                    maxBtn?.SetActive(true);
-                    if (btnUpgrade is not null) btnUpgrade.Interactable = false;
-                    tUpgradeValue?.GameObject.SetActive(false);
-                    return;
-                }
-                maxBtn?.SetActive(false);
-                tUpgradeValue?.GameObject.SetActive(true);
+                SetText(tCurrentValue, Written(r.fSlotCurrentValue, stat));
+                SetText(tUpgradeValue, Written(r.fSlotCurrentValue + stat.FloatDirection * r.fSlotUpgradeAddValue, stat));
             }
         }
         else if (shownInt != r.iSlotCurrentValue)
         {
             shownInt = r.iSlotCurrentValue;
-            int next = Saturating.Add(r.iSlotCurrentValue, r.iSlotUpgradeAddValue);
-            if (r.slotType == PlayerUpgradeData.SlotType.CriticalDamage)
+            SetText(tCurrentValue, Written(r.iSlotCurrentValue, stat));
+            SetText(tUpgradeValue, Written(Saturating.Add(r.iSlotCurrentValue, r.iSlotUpgradeAddValue), stat));
+        }
+
+        if (stat.HasMaxLevel)
+        {
+            if (r.slotLevel >= stat.MaxLevel)
             {
-                SetText(tCurrentValue, r.iSlotCurrentValue.ToString(CultureInfo.CurrentCulture) + "%");
-                SetText(tUpgradeValue, next.ToString(CultureInfo.CurrentCulture) + "%");
+                // Maxed: the gold plate covers the price groups, which keep whatever they last showed.
+                maxBtn?.SetActive(true);
+                if (btnUpgrade is not null) btnUpgrade.Interactable = false;
+                tUpgradeValue?.GameObject.SetActive(false);
+                return;
             }
-            else
-            {
-                SetText(tCurrentValue, r.iSlotCurrentValue.ToString("N0", CultureInfo.CurrentCulture));
-                SetText(tUpgradeValue, next.ToString("N0", CultureInfo.CurrentCulture));
-            }
+            maxBtn?.SetActive(false);
+            tUpgradeValue?.GameObject.SetActive(true);
         }
 
         bool meatOnly = r.slotUpgradeDiaPrice <= 0;
@@ -124,8 +107,8 @@ public sealed class PlayerUpgradeSlot : Component
         PlayerUpgradeData.SlotData? r = slotData;
         GameDataManager? wallet = GameDataManager.Instance;
         if (r is null || wallet is null || !CanPay(r)) return;
-        // A maxed attack speed keeps its button locked; a stray click that slips past it buys nothing.
-        if (r.slotType == PlayerUpgradeData.SlotType.AttackSpeed && r.slotLevel >= AttackSpeedMaxLevel) return;
+        // A maxed stat keeps its button locked; a stray click that slips past it buys nothing.
+        if (IsMaxed(r)) return;
 
         int diaPrice = r.slotUpgradeDiaPrice;
         wallet.MeatValueChange(-r.slotUpgradeMeatPrice, false);
@@ -149,6 +132,15 @@ public sealed class PlayerUpgradeSlot : Component
         tLevel.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         World.Tweens.Scale(tLevel.Transform, Vector3.One, 0.2f);
     }
+
+    /// <summary>The stat has reached the level the panel stops it at.</summary>
+    internal static bool IsMaxed(PlayerUpgradeData.SlotData r) => r.Stat.HasMaxLevel && r.slotLevel >= r.Stat.MaxLevel;
+
+    private static string Written(float value, UpgradeStat stat) =>
+        (stat.Format is null ? value.ToString(CultureInfo.CurrentCulture) : value.ToString(stat.Format, CultureInfo.CurrentCulture)) + stat.Unit;
+
+    private static string Written(int value, UpgradeStat stat) =>
+        (stat.Format is null ? value.ToString(CultureInfo.CurrentCulture) : value.ToString(stat.Format, CultureInfo.CurrentCulture)) + stat.Unit;
 
     private bool SameFloat(float value)
     {

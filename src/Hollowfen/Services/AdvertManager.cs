@@ -150,7 +150,7 @@ public sealed class AdvertManager : Component
     {
         CancelScheduled(nameof(LoadInterstitialAd));
         if (_interstitialAd is not null) DestroyInterstitialAd();
-        World.Log.Info("Loading interstitial ad.");
+        World.Log.Debug("Loading interstitial ad.");
         World.Adverts.LoadInterstitial(InterstitialUnitId, new AdRequest(), OnInterstitialLoaded);
     }
 
@@ -169,7 +169,7 @@ public sealed class AdvertManager : Component
             RetryInterstitialLater();
             return;
         }
-        World.Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
+        World.Log.Debug("Interstitial ad loaded with response : " + ad.GetResponseInfo());
         _interstitialAd = ad;
         RegisterInterstitialAdEventHandlers(ad);
     }
@@ -183,7 +183,7 @@ public sealed class AdvertManager : Component
     public void DestroyInterstitialAd()
     {
         if (_interstitialAd is null) return;
-        World.Log.Info("Destroying interstitial ad.");
+        World.Log.Debug("Destroying interstitial ad.");
         _interstitialAd.Destroy();
         _interstitialAd = null;
     }
@@ -197,7 +197,7 @@ public sealed class AdvertManager : Component
             World.Log.Error("Interstitial ad is not ready yet.");
             return;
         }
-        World.Log.Info("Showing interstitial ad.");
+        World.Log.Debug("Showing interstitial ad.");
         _interstitialAd.Show();
         // Each shown interstitial opens a new pause, so the home area offers one per 50 s of play.
         isJustWatchInterAds = true;
@@ -207,13 +207,13 @@ public sealed class AdvertManager : Component
 
     public void RegisterInterstitialAdEventHandlers(InterstitialAd ad)
     {
-        ad.OnAdPaid += v => World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => World.Log.Info("Interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => World.Log.Info("Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => World.Log.Info("Interstitial ad full screen content opened.");
+        ad.OnAdPaid += v => World.Log.Debug(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => World.Log.Debug("Interstitial ad recorded an impression.");
+        ad.OnAdClicked += () => World.Log.Debug("Interstitial ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => World.Log.Debug("Interstitial ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
-            World.Log.Info("Interstitial ad full screen content closed.");
+            World.Log.Debug("Interstitial ad full screen content closed.");
             if (IsAlive && ad == _interstitialAd) LoadInterstitialAd();
         };
         ad.OnAdFullScreenContentFailed += e =>
@@ -238,7 +238,7 @@ public sealed class AdvertManager : Component
     public void LoadRewardAd()
     {
         if (_rewardedAd is not null) DestroyRewardAd();
-        World.Log.Info("Loading rewarded ad.");
+        World.Log.Debug("Loading rewarded ad.");
         World.Adverts.LoadRewarded(RewardUnitId, new AdRequest(), OnRewardedLoaded);
     }
 
@@ -258,7 +258,7 @@ public sealed class AdvertManager : Component
             return;
         }
         lastRewardLoadFailed = false;
-        World.Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
+        World.Log.Debug("Rewarded ad loaded with response : " + ad.GetResponseInfo());
         _rewardedAd = ad;
         RegisterEventHandlers(ad);
     }
@@ -266,7 +266,7 @@ public sealed class AdvertManager : Component
     public void DestroyRewardAd()
     {
         if (_rewardedAd is null) return;
-        World.Log.Info("Destroying rewarded ad.");
+        World.Log.Debug("Destroying rewarded ad.");
         _rewardedAd.Destroy();
         _rewardedAd = null;
     }
@@ -276,18 +276,20 @@ public sealed class AdvertManager : Component
     /// <summary>
     /// As <see cref="ShowRewardAd(Action?, Action?)"/>, and <paramref name="closedEarlyCallback"/> hears of an advert
     /// the viewer left before it paid, so the caller can say so instead of leaving the player guessing.
+    /// <paramref name="prize"/> is the icon of what it pays, shown on its screen.
     /// </summary>
-    public void ShowRewardAd(Action? successCallback, Action? failCallback, Action? closedEarlyCallback)
+    public void ShowRewardAd(Action? successCallback, Action? failCallback, Action? closedEarlyCallback, string? prize = null)
     {
         if (_rewardedAd is not null && _rewardedAd.CanShowAd())
         {
+            _rewardedAd.Picture = prize;
             onSuccessCallback = successCallback;
             onFailCallback = failCallback;
             onClosedEarlyCallback = closedEarlyCallback;
             rewardGrantedThisShow = false;
             lastRewardedAt = World.Time.Time;
             _isShowingRewardAd = true;
-            World.Log.Info("Showing rewarded ad.");
+            World.Log.Debug("Showing rewarded ad.");
             _rewardedAd.Show(OnUserEarnedReward);
             return;
         }
@@ -297,7 +299,7 @@ public sealed class AdvertManager : Component
 
     private void OnUserEarnedReward(AdReward reward)
     {
-        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
+        World.Log.Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
         _isShowingRewardAd = false;
         rewardGrantedThisShow = true;
         Invoke(onSuccessCallback, "success");
@@ -305,13 +307,13 @@ public sealed class AdvertManager : Component
 
     public void RegisterEventHandlers(RewardedAd ad)
     {
-        ad.OnAdPaid += v => World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => World.Log.Info("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += () => World.Log.Info("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => World.Log.Info("Rewarded ad full screen content opened.");
+        ad.OnAdPaid += v => World.Log.Debug(string.Format(CultureInfo.InvariantCulture, "Rewarded ad paid {0} {1}.", v.Value, v.CurrencyCode));
+        ad.OnAdImpressionRecorded += () => World.Log.Debug("Rewarded ad recorded an impression.");
+        ad.OnAdClicked += () => World.Log.Debug("Rewarded ad was clicked.");
+        ad.OnAdFullScreenContentOpened += () => World.Log.Debug("Rewarded ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
-            World.Log.Info("Rewarded ad full screen content closed.");
+            World.Log.Debug("Rewarded ad full screen content closed.");
             lastRewardedAt = World.Time.Time;
             if (rewardGrantedThisShow) return;
             Action? closedEarly = onClosedEarlyCallback;

@@ -163,8 +163,8 @@ public sealed class InGameMeatAds : Component
     private void ShowOfferAd(AdvertManager ads, int offer)
     {
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.InGameMeatAds);
-        if (offer == 1) ads.ShowRewardAd(GetRewardMeat, AdCallFail, AdClosedEarly);
-        else ads.ShowRewardAd(GetRewardGem, AdCallFail, AdClosedEarly);
+        if (offer == 1) ads.ShowRewardAd(GetRewardMeat, AdCallFail, AdClosedEarly, "meat");
+        else ads.ShowRewardAd(GetRewardGem, AdCallFail, AdClosedEarly, "gem");
     }
 
     /// <summary>The video was left before it paid: nothing is paid, and the toast says why.</summary>

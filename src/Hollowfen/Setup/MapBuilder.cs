@@ -8,6 +8,7 @@ using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Player;
 using Hollowfen.Progression;
+using Hollowfen.Setup.Figures;
 using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
@@ -208,10 +209,7 @@ public static class MapBuilder
                 uint h = Hash(col0 + c, row0 + r);
                 if (h % 3 != 0) continue;
                 float x = (c + 0.2f + (h >> 4) % 60 / 100f) * sq - half, z = (r + 0.2f + (h >> 10) % 60 / 100f) * sq - half;
-                ColorF petal = ((h >> 16) % 3) switch { 0 => ColorF.FromBytes(255, 236, 120), 1 => ColorF.FromBytes(250, 250, 245), _ => ColorF.FromBytes(240, 140, 170) };
-                // A turned cube reads as a blossom at this size for a tenth of a sphere's triangles.
-                Prim(w, "Flower", cell, PrimitiveShape.Cube, new Vector3(x, 0.1f, z), new Vector3(0.26f, 0.14f, 0.26f), petal, isStatic: true, shadow: false)
-                    .Transform.LocalRotation = MathUtil.YawRotation(0.785f + h % 7 * 0.1f);
+                SceneryFigures.Flower(w, cell, x, z, h);
             }
         }
     }
@@ -262,66 +260,16 @@ public static class MapBuilder
         switch (kind)
         {
             case SceneryKind.Tree:
-                Tree(w, t, ground, j, s, h);
+                SceneryFigures.Tree(w, t, ground, j, s, h);
                 break;
             case SceneryKind.Rock:
-                ColorF rc = ground is "peat" ? Tuning.FenRock : ground is "stone" or "heath" ? Tuning.AshRock : Tuning.Rock;
-                MeshRenderer rock = Prim(w, "Rock", t, PrimitiveShape.Sphere, j + new Vector3(0f, 0.45f * s, 0f), new Vector3(1.9f, 1.2f, 1.6f) * s, rc, isStatic: true);
-                rock.Transform.LocalRotation = MathUtil.YawRotation(h % 628 / 100f);
-                if (h % 3 == 0) Prim(w, "Pebble", t, PrimitiveShape.Sphere, j + new Vector3(0.9f, 0.2f, -0.6f) * s, new Vector3(0.8f, 0.5f, 0.7f) * s, Shade(rc, 0.9f), isStatic: true);
+                SceneryFigures.Rock(w, t, ground, j, s, h);
                 break;
             case SceneryKind.Reeds:
-                for (int i = 0; i < 3; i++)
-                {
-                    float a = i * 2.1f + h % 7;
-                    var p = new Vector3(MathF.Cos(a) * 0.45f, 0f, MathF.Sin(a) * 0.45f) + j;
-                    float tall = (1.3f + (h >> (i * 3)) % 5 * 0.15f) * s;
-                    // Thin boxes: a reed's round is never seen at this size, its triangles would be.
-                    Prim(w, "Stalk", t, PrimitiveShape.Cube, p + new Vector3(0f, tall * 0.5f, 0f), new Vector3(0.09f, tall, 0.09f), Tuning.ReedStalk, isStatic: true, shadow: i == 0);
-                    Prim(w, "Head", t, PrimitiveShape.Cube, p + new Vector3(0f, tall, 0f), new Vector3(0.17f, 0.4f, 0.17f), Tuning.ReedHead, isStatic: true, shadow: false);
-                }
+                SceneryFigures.Reeds(w, t, j, s, h);
                 break;
             case SceneryKind.Water:
                 // The water is drawn with the cell's ground; this piece only keeps the hunter out of it.
-                break;
-        }
-    }
-
-    /// <summary>Trees take the look of the ground they grow on: pines and round trees in the meadow, willows in the marsh, oaks in the old wood, bare trees in the fen.</summary>
-    private static void Tree(World w, Transform t, string ground, Vector3 j, float s, uint h)
-    {
-        switch (ground)
-        {
-            case "marsh" or "mud":
-                Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 0.9f * s, 0f), new Vector3(0.4f, 1.8f, 0.4f) * s, Tuning.Trunk, isStatic: true);
-                Prim(w, "Crown", t, PrimitiveShape.Sphere, j + new Vector3(0f, 2.3f * s, 0f), new Vector3(2.8f, 1.9f, 2.8f) * s, Tuning.WillowLeaves, isStatic: true);
-                break;
-            case "moss" or "forest":
-                // Broad but low, so the hunter still shows between them from the camera's height.
-                Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 0.8f * s, 0f), new Vector3(0.5f, 1.6f, 0.5f) * s, Tuning.Trunk, isStatic: true);
-                Prim(w, "Crown", t, PrimitiveShape.Sphere, j + new Vector3(0f, 2.1f * s, 0f), new Vector3(2.5f, 1.9f, 2.5f) * s, Tuning.OakLeavesDark, isStatic: true);
-                Prim(w, "Top", t, PrimitiveShape.Sphere, j + new Vector3(0.25f, 2.8f * s, -0.15f), new Vector3(1.6f, 1.2f, 1.6f) * s, Tuning.OakLeaves, isStatic: true);
-                break;
-            case "peat":
-                Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 1.2f * s, 0f), new Vector3(0.35f, 2.4f, 0.35f) * s, Tuning.DeadWood, isStatic: true);
-                MeshRenderer b1 = Prim(w, "Branch", t, PrimitiveShape.Cylinder, j + new Vector3(0.45f, 2.1f * s, 0f), new Vector3(0.16f, 1.2f, 0.16f) * s, Tuning.DeadWood, isStatic: true);
-                b1.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.8f) * MathUtil.YawRotation(h % 3);
-                MeshRenderer b2 = Prim(w, "Branch", t, PrimitiveShape.Cylinder, j + new Vector3(-0.35f, 1.7f * s, 0.1f), new Vector3(0.13f, 0.9f, 0.13f) * s, Tuning.DeadWood, isStatic: true);
-                b2.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.9f);
-                break;
-            default:
-                if (h % 3 == 0)
-                {
-                    Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 0.75f * s, 0f), new Vector3(0.4f, 1.5f, 0.4f) * s, Tuning.Trunk, isStatic: true);
-                    Prim(w, "Crown", t, PrimitiveShape.Sphere, j + new Vector3(0f, 2.1f * s, 0f), new Vector3(2.4f, 2.2f, 2.4f) * s, Tuning.RoundLeaves, isStatic: true);
-                }
-                else
-                {
-                    s *= 0.8f;
-                    Prim(w, "Trunk", t, PrimitiveShape.Cylinder, j + new Vector3(0f, 0.8f * s, 0f), new Vector3(0.45f, 1.6f, 0.45f) * s, Tuning.Trunk, isStatic: true);
-                    Prim(w, "Leaves", t, PrimitiveShape.Cone, j + new Vector3(0f, 2.6f * s, 0f), new Vector3(2.6f, 2.6f, 2.6f) * s, ground is "stone" or "heath" ? Tuning.OakLeavesDark : Tuning.TreeLeavesDark, isStatic: true);
-                    Prim(w, "Top", t, PrimitiveShape.Cone, j + new Vector3(0f, 3.8f * s, 0f), new Vector3(1.9f, 2.0f, 1.9f) * s, Tuning.TreeLeaves, isStatic: true);
-                }
                 break;
         }
     }
@@ -334,26 +282,10 @@ public static class MapBuilder
         GridBoxObj homeCell = map.cells[map.data.homeCell];
         Transform camp = Pivot(w, "Camp", homeCell.Transform, Vector3.Zero).Transform;
         camp.Position = Vector3.Zero;
-        Prim(w, "Tent", camp, PrimitiveShape.Cone, new Vector3(-2.2f, 1.3f, 2.4f), new Vector3(3.6f, 2.6f, 3.6f), Tuning.TentCloth, isStatic: true);
-        // The door sits on the cloth, facing the fire.
-        var tentCentre = new Vector3(-2.2f, 0f, 2.4f);
-        Vector3 toFire = Vector3.Normalize(new Vector3(0.45f, 0f, -1f));
-        MeshRenderer door = Prim(w, "TentDoor", camp, PrimitiveShape.Cube, tentCentre + toFire * 1.5f + new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 1.0f, 0.1f), ColorF.FromBytes(90, 50, 40), isStatic: true);
-        door.Transform.LocalRotation = MathUtil.YawRotation(MathF.Atan2(toFire.X, toFire.Z)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.6f);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.PI / 3f;
-            Prim(w, "FireStone", camp, PrimitiveShape.Sphere, new Vector3(1.8f + MathF.Cos(a) * 0.55f, 0.12f, -1.2f + MathF.Sin(a) * 0.55f), new Vector3(0.35f, 0.25f, 0.35f), Tuning.Rock, isStatic: true, shadow: false);
-        }
-        Prim(w, "Fire", camp, PrimitiveShape.Cone, new Vector3(1.8f, 0.35f, -1.2f), new Vector3(0.5f, 0.7f, 0.5f), ColorF.FromBytes(255, 150, 40), isStatic: true, shadow: false)
-            .Material.EmissionColor = ColorF.FromBytes(200, 90, 20);
-        Prim(w, "Crate", camp, PrimitiveShape.Cube, new Vector3(-3.6f, 0.4f, -0.6f), new Vector3(0.8f, 0.8f, 0.8f), ColorF.FromBytes(196, 140, 80), isStatic: true);
-        Prim(w, "Log", camp, PrimitiveShape.Cylinder, new Vector3(3.3f, 0.22f, -0.6f), new Vector3(0.45f, 1.4f, 0.45f), Tuning.Trunk, isStatic: true)
-            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) * MathUtil.YawRotation(0.5f);
+        SceneryFigures.Camp(w, camp);
 
         GameObject home = Pivot(w, "Home", camp, Vector3.Zero);
-        Prim(w, "Pole", home.Transform, PrimitiveShape.Cylinder, new Vector3(1.6f, 1.5f, 3.2f), new Vector3(0.12f, 3f, 0.12f), Tuning.Trunk, isStatic: true);
-        Prim(w, "Flag", home.Transform, PrimitiveShape.Cube, new Vector3(2.05f, 2.7f, 3.2f), new Vector3(0.8f, 0.5f, 0.05f), Tuning.HudGold, isStatic: true);
+        SceneryFigures.Banner(w, home.Transform);
         GameObject glow = Pivot(w, "Glow", home.Transform, new Vector3(1.8f, 0.03f, -1.2f));
         SpriteRenderer g = glow.AddComponent<SpriteRenderer>();
         g.Shape = SpriteShape.Circle;
@@ -397,8 +329,8 @@ public static class MapBuilder
             gate.Tag = WallTag;
             gate.Transform.Position = centre;
             gate.AddComponent(new BoxVolume { Size = new Vector3(size.X, Tuning.GateHeight, size.Z), Center = new Vector3(0f, Tuning.GateHeight * 0.5f, 0f) });
-            Fence(w, gate.Transform, alongX ? size.X : size.Z, alongX);
-            Prim(w, "Sign", gate.Transform, PrimitiveShape.Cube, new Vector3(0f, 1.9f, 0f), alongX ? new Vector3(1.8f, 0.9f, 0.16f) : new Vector3(0.16f, 0.9f, 1.8f), e.isUpdateSoon ? Tuning.SoonBoard : Tuning.SignBoard, isStatic: true);
+            SceneryFigures.Fence(w, gate.Transform, alongX ? size.X : size.Z, alongX);
+            SceneryFigures.GateSign(w, gate.Transform, alongX, e.isUpdateSoon);
             GameObject label = Pivot(w, "SignText", gate.Transform, new Vector3(0f, Tuning.GateSignHeight, 0f));
             WorldText text = label.AddComponent<WorldText>();
             text.Value = e.isUpdateSoon ? "Soon" : "Lv." + e.needLevel.ToString("N0");
@@ -406,13 +338,7 @@ public static class MapBuilder
             text.Color = e.isUpdateSoon ? ColorF.FromBytes(255, 200, 190) : ColorF.White;
 
             GameObject puff = Pivot(w, "GatePuff", gates.Transform, centre);
-            ParticleEffect p = puff.AddComponent<ParticleEffect>();
-            p.Color = ColorF.FromBytes(240, 230, 210);
-            p.Count = 40;
-            p.Duration = 0.9f;
-            p.Speed = 4f;
-            p.Size = 0.45f;
-            p.Gravity = 1.5f;
+            ParticleEffect p = Particles(puff, Tuning.GatePuff);
             p.DeactivateWhenDone = true;
             puff.SetActive(false);
 
@@ -424,23 +350,6 @@ public static class MapBuilder
 
     /// <summary>The node at the dog house's square; the pets' builder puts the kennel there.</summary>
     public const string DogHouseSpotName = "DogHouseSpot";
-
-    /// <summary>Posts every two units and two rails between them.</summary>
-    private static void Fence(World w, Transform gate, float length, bool alongX)
-    {
-        int posts = Math.Max(2, (int)MathF.Round(length / Tuning.GatePostSpacing) + 1);
-        for (int i = 0; i < posts; i++)
-        {
-            float u = -length * 0.5f + length * i / (posts - 1);
-            Vector3 p = alongX ? new Vector3(u, 0f, 0f) : new Vector3(0f, 0f, u);
-            Prim(w, "Post", gate, PrimitiveShape.Cylinder, p + new Vector3(0f, 0.8f, 0f), new Vector3(0.28f, 1.6f, 0.28f), Tuning.FenceWoodDark, isStatic: true);
-        }
-        foreach (float y in new[] { 0.55f, 1.15f })
-        {
-            Vector3 s = alongX ? new Vector3(length, 0.16f, 0.12f) : new Vector3(0.12f, 0.16f, length);
-            Prim(w, "Rail", gate, PrimitiveShape.Cube, new Vector3(0f, y, 0f), s, Tuning.FenceWood, isStatic: true);
-        }
-    }
 
     /// <summary>The world box over a run of squares, and whether it lies along x (a gate across a north-south path).</summary>
     private static (Vector3 centre, Vector3 size, bool alongX) RunBox(MapData data, MapRun run, float thickness)
@@ -468,12 +377,7 @@ public static class MapBuilder
             exit.AddComponent(new BoxVolume { Size = new Vector3(size.X, 3f, size.Z), Center = new Vector3(0f, 1.5f, 0f), IsTrigger = true });
             Prim(w, "ExitGlow", exit.Transform, PrimitiveShape.Plane, new Vector3(0f, 0.015f, 0f), new Vector3(size.X, 1f, size.Z), Tuning.ExitGlow, isStatic: true, shadow: false)
                 .Material.EmissionColor = ColorF.FromBytes(60, 110, 140);
-            float len = alongX ? size.X : size.Z;
-            for (int s = -1; s <= 1; s += 2)
-            {
-                Vector3 p = alongX ? new Vector3(s * len * 0.5f, 0f, 0f) : new Vector3(0f, 0f, s * len * 0.5f);
-                Prim(w, "ExitPost", exit.Transform, PrimitiveShape.Cylinder, p + new Vector3(0f, 1.2f, 0f), new Vector3(0.35f, 2.4f, 0.35f), Tuning.FenceWoodDark, isStatic: true);
-            }
+            SceneryFigures.ExitPosts(w, exit.Transform, alongX ? size.X : size.Z, alongX);
             map.exits.Add(exit.AddComponent(new MapMover { targetMap = e.name, departure = departure }));
         }
     }
@@ -524,7 +428,7 @@ public static class MapBuilder
                 float jitter = ((int)(h % 100) - 50) / 60f;
                 Vector3 at = edge + outward * (1.6f + k * 2.8f) + along * ((k % 2) * sq + jitter);
                 Transform t = Pivot(w, "Tree", band.Transform, at).Transform;
-                Tree(w, t, k == 2 ? "forest" : "grass", Vector3.Zero, 0.9f + (h >> 8) % 30 / 100f + k * 0.08f, h);
+                SceneryFigures.Tree(w, t, k == 2 ? "forest" : "grass", Vector3.Zero, 0.9f + (h >> 8) % 30 / 100f + k * 0.08f, h);
             }
         }
     }

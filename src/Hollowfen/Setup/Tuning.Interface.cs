@@ -48,6 +48,9 @@ public static partial class Tuning
     public const float HitEffectPlayTime = 0.5f;
     public const float DeadEffectPlayTime = 1.2f;
 
+    /// <summary>One burst of particles: its colour, how many, how long, how fast they fly, how big, how they fall.</summary>
+    public readonly record struct Burst(ColorF Color, int Count, float Duration, float Speed, float Size, float Gravity);
+
     // ---- colours -----------------------------------------------------------------------------
     public static readonly ColorF BagFullRed = ColorF.FromBytes(222, 52, 52);
     public static readonly ColorF BagFullRim = ColorF.FromBytes(255, 214, 96);

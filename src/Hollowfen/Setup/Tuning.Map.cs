@@ -36,6 +36,8 @@ public static partial class Tuning
     public const float GatePostSpacing = 2f;
     public const float GateSignHeight = 3.1f;
     public const float GateSignFontSize = 46f;
+    /// <summary>The dust when a gate opens: more, finer and longer than a death's.</summary>
+    public static readonly Burst GatePuff = new(ColorF.FromBytes(240, 230, 210), Count: 40, Duration: 0.9f, Speed: 4f, Size: 0.45f, Gravity: 1.5f);
 
     public const float WallHeight = 6f;
     public const float WallThickness = 4f;

@@ -32,8 +32,12 @@ public static partial class Tuning
     /// <summary>A fifth faster than the hunter, so a dog that stopped to bite catches up.</summary>
     public const float DogMoveSpeed = HunterMoveSpeed * 1.3f;
 
-    /// <summary>East of the camp, in view from it and clear of both the home ring and the path north.</summary>
-    public static readonly Vector3 DogHousePosition = new(9f, 0f, 1.5f);
+    /// <summary>
+    /// Where the dog house stands on a map that marks none: north-east of the camp, in view from it, far enough
+    /// from the home ring that a walk to it and back never crosses the ring (each crossing banks the bag and may
+    /// play an advert).
+    /// </summary>
+    public static readonly Vector3 DogHousePosition = new(11f, 0f, 9f);
     public const float DogHouseTriggerSize = 3f;
 
     public static readonly ColorF KennelWood = ColorF.FromBytes(168, 110, 64);

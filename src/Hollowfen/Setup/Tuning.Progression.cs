@@ -22,15 +22,15 @@ public static partial class Tuning
     public const float UpgradeAttackSpeedStart = 1.0f;
     public const int UpgradeAttackSpeedPrice = 200;
 
-    /// <summary>Six fresh records in stat order, as the stats manager reads them by position.</summary>
+    /// <summary>Fresh records in stat order, as the stats manager reads them by position; each stat's rules are its <see cref="UpgradeStat"/>.</summary>
     public static List<PlayerUpgradeData.SlotData> NewUpgradeSlots() =>
     [
-        IntSlot(PlayerUpgradeData.SlotType.Power, UpgradePowerStart, UpgradePowerPrice),
-        IntSlot(PlayerUpgradeData.SlotType.Capacity, UpgradeCapacityStart, UpgradeCapacityPrice),
-        IntSlot(PlayerUpgradeData.SlotType.MaxHP, UpgradeMaxHPStart, UpgradeMaxHPPrice),
-        FloatSlot(PlayerUpgradeData.SlotType.CriticalChance, UpgradeCriticalChanceStart, UpgradeCriticalChancePrice),
-        IntSlot(PlayerUpgradeData.SlotType.CriticalDamage, UpgradeCriticalDamageStart, UpgradeCriticalDamagePrice),
-        FloatSlot(PlayerUpgradeData.SlotType.AttackSpeed, UpgradeAttackSpeedStart, UpgradeAttackSpeedPrice),
+        Slot(PlayerUpgradeData.SlotType.Power, UpgradePowerStart, UpgradePowerPrice),
+        Slot(PlayerUpgradeData.SlotType.Capacity, UpgradeCapacityStart, UpgradeCapacityPrice),
+        Slot(PlayerUpgradeData.SlotType.MaxHP, UpgradeMaxHPStart, UpgradeMaxHPPrice),
+        Slot(PlayerUpgradeData.SlotType.CriticalChance, UpgradeCriticalChanceStart, UpgradeCriticalChancePrice),
+        Slot(PlayerUpgradeData.SlotType.CriticalDamage, UpgradeCriticalDamageStart, UpgradeCriticalDamagePrice),
+        Slot(PlayerUpgradeData.SlotType.AttackSpeed, UpgradeAttackSpeedStart, UpgradeAttackSpeedPrice),
     ];
 
     // Experience to leave each level (entry 0 unused). Experience equals the meat value of a kill; early enemies
@@ -51,9 +51,10 @@ public static partial class Tuning
     /// <summary>A copy of the experience table, for one level manager to own.</summary>
     public static int[] NewNeedEXPToLevepUp() => (int[])needEXPToLevepUp.Clone();
 
-    private static PlayerUpgradeData.SlotData IntSlot(PlayerUpgradeData.SlotType type, int start, int price) =>
-        new() { slotType = type, useFloat = false, iSlotCurrentValue = start, slotUpgradeMeatPrice = price };
+    // Which value field a stat uses is its rules' (UpgradeStat.UseFloat); the start goes in the field of its type.
+    private static PlayerUpgradeData.SlotData Slot(PlayerUpgradeData.SlotType type, int start, int price) =>
+        new() { slotType = type, useFloat = UpgradeStats.Of(type).UseFloat, iSlotCurrentValue = start, slotUpgradeMeatPrice = price };
 
-    private static PlayerUpgradeData.SlotData FloatSlot(PlayerUpgradeData.SlotType type, float start, int price) =>
-        new() { slotType = type, useFloat = true, fSlotCurrentValue = start, slotUpgradeMeatPrice = price };
+    private static PlayerUpgradeData.SlotData Slot(PlayerUpgradeData.SlotType type, float start, int price) =>
+        new() { slotType = type, useFloat = UpgradeStats.Of(type).UseFloat, fSlotCurrentValue = start, slotUpgradeMeatPrice = price };
 }

@@ -9,20 +9,10 @@ using static Hollowfen.Setup.SceneKit;
 namespace Hollowfen.Setup;
 
 /// <summary>
-/// The upgrade button with its red dot on the HUD, and the panel it slides up: six stat slots in stat order.
+/// The upgrade button with its red dot on the HUD, and the panel it slides up: one slot per stat, in stat order.
 /// </summary>
 public static class UpgradePanelBuilder
 {
-    private static readonly (string Title, string Info, string Icon)[] Stats =
-    [
-        ("Power", "Arrow damage", "sword"),
-        ("Capacity", "Meat you can carry", "bag"),
-        ("Max HP", "Hunter's health", "heart"),
-        ("Critical Chance", "Chance of a critical hit", "star"),
-        ("Critical Damage", "Damage of a critical hit", "bolt"),
-        ("Attack Speed", "Time between shots", "play"),
-    ];
-
     public static PlayerUpgradeManager Build(World w)
     {
         // The HUD button and its dot: a round wooden button at the bottom right, above the home button's spot.
@@ -47,8 +37,8 @@ public static class UpgradePanelBuilder
         Button close = CloseButton(w, panel.Transform);
 
         GameObject slots = w.CreateObject("tSlotParent", panel.Transform);
-        Place(slots.AddComponent<UiNode>(), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(Tuning.UpgradeSlotWidth, 6 * (Tuning.UpgradeSlotHeight + Tuning.UpgradeSlotGap)));
-        for (int i = 0; i < Stats.Length; i++) Slot(w, slots.Transform, i);
+        Place(slots.AddComponent<UiNode>(), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(Tuning.UpgradeSlotWidth, UpgradeStats.All.Length * (Tuning.UpgradeSlotHeight + Tuning.UpgradeSlotGap)));
+        for (int i = 0; i < UpgradeStats.All.Length; i++) Slot(w, slots.Transform, i, UpgradeStats.All[i]);
         panel.GameObject.SetActive(false);
 
         PlayerUpgradeManager mgr = canvas.GameObject.AddComponent(new PlayerUpgradeManager
@@ -63,16 +53,16 @@ public static class UpgradePanelBuilder
         return mgr;
     }
 
-    private static void Slot(World w, Transform parent, int i)
+    private static void Slot(World w, Transform parent, int i, UpgradeStat stat)
     {
         float y = -i * (Tuning.UpgradeSlotHeight + Tuning.UpgradeSlotGap);
         Image row = Image(w, "Slot" + i, parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(Tuning.UpgradeSlotWidth, Tuning.UpgradeSlotHeight), Tuning.PanelSlate);
         row.CornerRadius = 30f;
 
-        Image(w, "Icon", row.Transform, MidLeft, Middle, new Vector2(90f, 18f), new Vector2(100f), ColorF.White).Icon = Stats[i].Icon;
+        Image(w, "Icon", row.Transform, MidLeft, Middle, new Vector2(90f, 18f), new Vector2(100f), ColorF.White).Icon = stat.Icon;
         Text level = Text(w, "tLevel", row.Transform, MidLeft, Middle, new Vector2(90f, -58f), new Vector2(160f, 50f), "Lv.1", 38f, ColorF.White);
-        Text title = Text(w, "tTitle", row.Transform, MidLeft, MidLeft, new Vector2(180f, 52f), new Vector2(480f, 60f), Stats[i].Title, 48f, Tuning.HudGold, TextAlign.Left);
-        Text info = Text(w, "tInfo", row.Transform, MidLeft, MidLeft, new Vector2(180f, 4f), new Vector2(480f, 44f), Stats[i].Info, 32f, Tuning.TextDim, TextAlign.Left);
+        Text title = Text(w, "tTitle", row.Transform, MidLeft, MidLeft, new Vector2(180f, 52f), new Vector2(480f, 60f), stat.Title, 48f, Tuning.HudGold, TextAlign.Left);
+        Text info = Text(w, "tInfo", row.Transform, MidLeft, MidLeft, new Vector2(180f, 4f), new Vector2(480f, 44f), stat.Info, 32f, Tuning.TextDim, TextAlign.Left);
         info.Outline = false;
         Text current = Text(w, "tCurrentValue", row.Transform, MidLeft, MidLeft, new Vector2(180f, -52f), new Vector2(200f, 56f), "", 44f, ColorF.White, TextAlign.Left);
         Text(w, "Arrow", row.Transform, MidLeft, Middle, new Vector2(410f, -52f), new Vector2(40f, 56f), "▸", 44f, Tuning.TextDim);
@@ -100,7 +90,7 @@ public static class UpgradePanelBuilder
         Image(w, "Padlock", lockCover.Transform, new Vector2(1f, 1f), Middle, new Vector2(-26f, -26f), new Vector2(56f), ColorF.White).Icon = "lock";
 
         GameObject? max = null;
-        if (i == (int)PlayerUpgradeData.SlotType.AttackSpeed)
+        if (stat.HasMaxLevel)
         {
             // The gold plate covers the whole button, stale price groups included.
             Image plate = Image(w, "maxBtn", btn.Transform, Middle, Middle, Vector2.Zero, new Vector2(300f, 150f), Tuning.HudGold);

@@ -23,6 +23,8 @@ public sealed class ContinueUIManager : Component
 {
     public const string CountState = "Count";
     public const string GameScene = "Game";
+    /// <summary>What the revive advert's screen shows it pays: the hunter's life back.</summary>
+    public const string RevivePrize = "heart";
     public const float CountLength = 5.5f;
     public const float BackdropAlpha = 0.9f;
     public const float OpenSeconds = 0.3f;
@@ -138,7 +140,7 @@ public sealed class ContinueUIManager : Component
 
     public void CountEND()
     {
-        World.Log.Info("CountEND");
+        World.Log.Debug("CountEND");
         GetBtnNothanks();
     }
 
@@ -163,7 +165,7 @@ public sealed class ContinueUIManager : Component
     {
         tNotice?.GameObject.SetActive(false);
         AdsTotalManager.OfService?.RewardCall(AdsTotalManager.RewardType.GameOverContinue);
-        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(AdsCallSuccess, AdCallFail, AdClosedEarly);
+        AdvertManager.Find(World, "rewarded")?.ShowRewardAd(AdsCallSuccess, AdCallFail, AdClosedEarly, RevivePrize);
     }
 
     /// <summary>The viewer left the video before it paid: the card counts on and says why nothing happened.</summary>

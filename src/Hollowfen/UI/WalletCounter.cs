@@ -39,6 +39,7 @@ public abstract class WalletCounter : Component
 
     private readonly List<Action> hideIcon = new();
     private SequenceHandle flyIn;
+    private FlyInSequence? ownFlyIn;
     private bool warnedNoWallet;
 
     protected abstract Text? Label { get; }
@@ -85,7 +86,7 @@ public abstract class WalletCounter : Component
             label.Value = "0";
             return;
         }
-        label.Value = WalletValue(wallet).ToString("N0", CultureInfo.CurrentCulture);
+        label.SetCount(WalletValue(wallet), CultureInfo.CurrentCulture);
     }
 
     /// <summary>A plain change: the new number at once, with a small pop.</summary>
@@ -110,21 +111,62 @@ public abstract class WalletCounter : Component
             if (own is not null) trIconParent.SetCanvasPosition(own.CanvasCentre());
         }
         if (World.Sequencer.IsRunning(flyIn)) StopSequence(flyIn);
-        flyIn = StartSequence(FlyIn(count));
+        ownFlyIn ??= new FlyInSequence(this);
+        flyIn = StartSequence(ownFlyIn.Restart(count));
     }
 
     /// <summary>The icons leave one a frame; the number changes once, a while after the last has left.</summary>
-    protected IEnumerator<Wait> FlyIn(int count)
+    protected IEnumerator<Wait> FlyIn(int count) => new FlyInSequence(this).Restart(count);
+
+    /// <summary>The fly-in as a sequence the counter reuses, so a banking allocates nothing.</summary>
+    private sealed class FlyInSequence : IEnumerator<Wait>
     {
-        int n = Math.Min(Math.Max(count, 0), goodsList.Count);
-        for (int i = 0; i < n; i++)
+        private readonly WalletCounter owner;
+        private int count;
+        private int launched;
+        private bool waited;
+        private bool done;
+
+        public FlyInSequence(WalletCounter owner) => this.owner = owner;
+
+        public FlyInSequence Restart(int icons)
         {
-            Launch(i);
-            yield return Wait.EndOfFrame;
+            count = Math.Min(Math.Max(icons, 0), owner.goodsList.Count);
+            launched = 0;
+            waited = done = false;
+            return this;
         }
-        // Real time, as the interface's tweens: a reward claimed under a popup counts up at once.
-        yield return Wait.RealSeconds(RefreshDelay);
-        CoinValueTextChange();
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (done) return false;
+            if (launched < count)
+            {
+                owner.Launch(launched++);
+                Current = Wait.EndOfFrame;
+                return true;
+            }
+            if (!waited)
+            {
+                // Real time, as the interface's tweens: a reward claimed under a popup counts up at once.
+                waited = true;
+                Current = Wait.RealSeconds(RefreshDelay);
+                return true;
+            }
+            done = true;
+            owner.CoinValueTextChange();
+            return false;
+        }
+
+        public void Reset() => Restart(count);
+
+        public void Dispose()
+        {
+        }
     }
 
     private void Launch(int index)

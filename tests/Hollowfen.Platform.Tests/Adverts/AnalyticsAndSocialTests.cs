@@ -89,7 +89,7 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         w.Analytics.LogEvent("Reward_Success_GameOverContinue");
         w.StepFrames(3, Dt);
 
-        LogLine warning = Assert.Single(w.Log.Lines, l => l.Level != LogLevel.Information);
+        LogLine warning = Assert.Single(w.Log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal($"Analytics: '{FilePath}' is not a regular file ({reason}); the events of this launch are not recorded.", warning.Text);
         Assert.Equal(2, w.Analytics.LoggedEvents.Count);
         Assert.Equal(what == OddFile.Folder, Directory.Exists(FilePath));
@@ -141,9 +141,11 @@ public sealed class AnalyticsAndSocialTests : IDisposable
     [Fact]
     public void The_log_is_mirrored_into_the_data_folder_and_the_last_launch_is_kept()
     {
-        using (var w = new World(new WorldOptions { DataDirectory = dir, LogFileName = "hollowfen.log" }))
+        // The lines are stamped with the World's wall clock: here one that moves with game time.
+        using (var w = new World(new WorldOptions { DataDirectory = dir, LogFileName = "hollowfen.log", WallClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc) }))
         {
             w.Log.Info("first launch");
+            for (int i = 0; i < 4; i++) w.Step(0.0625f); // a quarter of a second, exactly
             w.Log.Error("it broke");
         }
         using (var w = new World(new WorldOptions { DataDirectory = dir, LogFileName = "hollowfen.log" }))
@@ -154,6 +156,6 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         string before = File.ReadAllText(Path.Combine(dir, "hollowfen.log.previous"));
         Assert.Contains("warning: second launch", now, StringComparison.Ordinal);
         Assert.DoesNotContain("first launch", now, StringComparison.Ordinal);
-        Assert.Contains("first launch\nerror: it broke\n", before, StringComparison.Ordinal);
+        Assert.EndsWith("\n2026-06-01 12:00:00.000 first launch\n2026-06-01 12:00:00.250 error: it broke\n", before, StringComparison.Ordinal);
     }
 }

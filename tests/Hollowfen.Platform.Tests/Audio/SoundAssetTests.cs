@@ -41,7 +41,7 @@ public sealed class SoundAssetTests
         Assert.NotNull(clip);
         Assert.InRange(clip.Length, about * 0.8f, about * 1.2f);
         Assert.Equal((22050, 1, 16), (clip.SampleRate, clip.Channels, clip.BitsPerSample));
-        Assert.DoesNotContain(world.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level >= LogLevel.Warning);
 
         Pcm16 pcm = Pcm16.Read(Path.Combine(RepositoryAssets(), AudioSystem.SoundsFolder, name + ".wav"));
         Assert.InRange(Math.Abs(pcm.Samples[0]), 0f, 0.01f);

@@ -96,7 +96,7 @@ public sealed class OddSaveFileTests : IDisposable
         Assert.Equal(40, store.GetInt("coins", 0));
         Assert.False(File.Exists(MainFile + ".tmp") || Directory.Exists(MainFile + ".tmp"));
         Assert.True(File.Exists("/dev/zero"), "removing a link leaves what it points at");
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
 
         store.SetInt("coins", 41);
         store.Flush();
@@ -148,6 +148,6 @@ public sealed class OddSaveFileTests : IDisposable
         Assert.Equal(7, new PreferenceStore(temp.Path, new Log()).GetInt("coins", 0));
         Assert.Equal([MainFile], Directory.GetFileSystemEntries(temp.Path));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(synced.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 }

@@ -243,7 +243,7 @@ public class TweenTests
         Assert.Equal(0, completions);
         Assert.Equal(0f, glow.Level);
         Assert.True(enemy.Transform.LocalPosition.X < 5f);
-        Assert.DoesNotContain(world.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class MapFileTests
         var log = new Log();
         MapData map = MapFile.Read(text, "fixture.map", log, FixtureMap.Rules);
         var warnings = new List<LogLine>();
-        foreach (LogLine l in log.Lines) if (l.Level != LogLevel.Information) warnings.Add(l);
+        foreach (LogLine l in log.Lines) if (l.Level >= LogLevel.Warning) warnings.Add(l);
         return (map, warnings);
     }
 
@@ -202,7 +202,7 @@ public class ShippedMapTests : IDisposable
     [Fact]
     public void The_shipped_map_builds_without_a_warning_and_matches_its_file()
     {
-        foreach (LogLine l in game.World.Log.Lines) Assert.True(l.Level == LogLevel.Information, l.Text);
+        foreach (LogLine l in game.World.Log.Lines) Assert.True(l.Level < LogLevel.Warning, l.Text);
         var log = new Log();
         MapData file = MapFile.Load(MapBuilder.ShippedMapPath(game.World), log, MapBuilder.Rules(game.World));
         Assert.Empty(log.Lines);
@@ -252,11 +252,20 @@ public class ShippedMapTests : IDisposable
             Assert.Equal(file.legend[run.Symbol].needLevel, g!.needLevel);
         }
 
-        // The dog house's spot about 8 units east of the camp, clear of the home area and visible from it.
+        // The dog house's spot north-east of the camp, within sight of it; the straight walk to its door from the
+        // path north of the camp ring stays outside the ring (entering it banks and may play an advert).
         GameObject spot = game.World.FindObject("DogHouseSpot")!;
-        Assert.InRange(spot.Transform.Position.X, 7f, 10f);
-        Assert.InRange(MathF.Abs(spot.Transform.Position.Z), 0f, 2f);
-        Assert.Equal(spot.Transform.Position, game.World.FindObject("DogHouse")!.Transform.Position);
+        Vector3 at = spot.Transform.Position;
+        Assert.InRange(new Vector2(at.X, at.Z).Length(), Tuning.HomeRadius + 6f, 20f);
+        Assert.Equal(at, game.World.FindObject("DogHouse")!.Transform.Position);
+        Vector3 door = game.World.FindObject("DogHouseDoor")!.Transform.Position;
+        var fromPath = new Vector2(0f, Tuning.HomeRadius + 2f);
+        var toDoor = new Vector2(door.X, door.Z);
+        for (float t = 0f; t <= 1f; t += 0.01f)
+        {
+            float fromCamp = Vector2.Lerp(fromPath, toDoor, t).Length();
+            Assert.True(fromCamp > Tuning.HomeRadius + 1f, $"the walk to the dog house passes {fromCamp} units from the camp");
+        }
 
         // Ten to fifteen enemies in each zone, the weakest within 10-14 units north of the camp; the home meadow holds
         // more, in small groups, so that a steady hunter reaches the first gate's level in about eight minutes.
@@ -303,7 +312,7 @@ public class ShippedMapTests : IDisposable
         Assert.Equal(reason, ReadWithoutHanging(path));
         using var other = new GameFixture(initAllData: true, mapPath: path);
 
-        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level != LogLevel.Information);
+        LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Equal($"Map '{path}' could not be read ({reason}); playing the shipped map.", line.Text);
         Assert.Equal(169, GridManager.Instance!.totalGrids);
@@ -319,8 +328,8 @@ public class ShippedMapTests : IDisposable
         string text = File.ReadAllText(MapBuilder.ShippedMapPath(game.World));
         string[] lines = text.Split('\n');
         int first = Array.IndexOf(lines, "map") + 1;
-        // The square just north-east of the camp, at (3, 7): grass in the shipped map, a rock in the copy.
-        int textRow = first + 103 - 15, col = 53;
+        // A square of the camp's cell north-east of the camp, at (3, 5), beside the path north: grass in the shipped map, a rock in the copy.
+        int textRow = first + 89, col = 53;
         Assert.Equal('.', lines[textRow][col]);
         lines[textRow] = lines[textRow][..col] + "R" + lines[textRow][(col + 1)..];
         string path = Path.Combine(game.DataDir, "changed.map");
@@ -332,7 +341,7 @@ public class ShippedMapTests : IDisposable
         for (int k = 0; k < home.Transform.ChildCount; k++)
         {
             GameObject piece = home.Transform.GetChild(k).GameObject;
-            if (piece.CompareTag(GridBoxObj.TagEnv) && piece.Transform.Position == new Vector3(3f, 0f, 7f)) rock = piece;
+            if (piece.CompareTag(GridBoxObj.TagEnv) && piece.Transform.Position == new Vector3(3f, 0f, 5f)) rock = piece;
         }
         Assert.NotNull(rock);
         Assert.Equal("Rock", rock!.Name);
@@ -362,7 +371,7 @@ public class MapExitTests : IDisposable
         string[] legend = Array.FindAll(FixtureMap.Legend, l => !l.StartsWith("B ", StringComparison.Ordinal));
         string path = Write(FixtureMap.Text(["gridSize 2", "cellSize 16"], legend, FixtureMap.Rows((7, 3, 'E'), (7, 4, 'E'), (7, 6, 'E'))));
         using var game = new GameFixture(initAllData: true, mapPath: path);
-        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level >= LogLevel.Warning);
         var exits = new List<MapMover>();
         game.World.FindAll(exits);
         Assert.Equal(2, exits.Count);

@@ -298,4 +298,21 @@ public class PlayerUpgradeDataTests
         }
         Assert.NotSame(slots[0], Tuning.NewUpgradeSlots()[0]);
     }
+
+    [Fact]
+    public void Every_stat_has_its_own_rules_found_by_its_type()
+    {
+        SlotType[] types = Enum.GetValues<SlotType>();
+        Assert.Equal(types.Length, UpgradeStats.All.Length);
+        foreach (SlotType type in types)
+        {
+            Assert.Equal(type, UpgradeStats.Of(type).Type);
+            Assert.False(string.IsNullOrEmpty(UpgradeStats.Of(type).Title));
+        }
+        // Only attack speed stops, at level 6; an unknown stat has no step and no stop.
+        Assert.Equal(new[] { SlotType.AttackSpeed }, UpgradeStats.All.Where(s => s.HasMaxLevel).Select(s => s.Type));
+        Assert.Equal(6, UpgradeStats.Of(SlotType.AttackSpeed).MaxLevel);
+        UpgradeStat unknown = UpgradeStats.Of((SlotType)42);
+        Assert.True(unknown.IntStep is null && unknown.FloatStep is null && !unknown.HasMaxLevel);
+    }
 }

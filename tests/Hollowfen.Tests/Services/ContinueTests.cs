@@ -108,6 +108,7 @@ public class ContinueTests
             int loads = game.World.Scenes.LoadCount;
             game.Tap(panel.btnAdsContinue!.GetComponent<Image>()!);
             Assert.NotNull(game.World.Adverts.Screen);
+            Assert.Equal(ContinueUIManager.RevivePrize, game.World.Adverts.Screen.Advert.Picture);
             game.Seconds(5.1);
             Assert.False(panel.GameObject.ActiveSelf);
             Assert.True(hunter.isLive);

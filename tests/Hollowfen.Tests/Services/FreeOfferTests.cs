@@ -78,6 +78,7 @@ public class FreeOfferTests
 
         game.Tap(Offers.btnMeat!.GetComponent<Image>()!);
         Assert.NotNull(game.World.Adverts.Screen);
+        Assert.Equal("meat", game.World.Adverts.Screen.Advert.Picture); // the screen shows the prize on offer
         float fill = Offers.progressBarMeat!.FillAmount;
         double time = game.World.Time.Time;
         game.Seconds(4.5);
@@ -113,6 +114,7 @@ public class FreeOfferTests
         int gems = GameDataManager.Instance!.dia;
 
         game.Tap(Offers.btnGem!.GetComponent<Image>()!);
+        Assert.Equal("gem", game.World.Adverts.Screen!.Advert.Picture);
         game.Seconds(5.6);
         Assert.Equal(gems + 17, GameDataManager.Instance.dia);
         float meatFill = Offers.progressBarMeat!.FillAmount;

@@ -172,6 +172,30 @@ public sealed class SettingsTests
         Assert.Contains(game.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("only absolute https", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("fails to start")]
+    [InlineData("gives up later")]
+    [InlineData("refused address")]
+    public void A_store_page_that_does_not_open_says_so_in_a_toast(string how)
+    {
+        using var game = new SoundGame();
+        OpenSettings(game);
+        if (how == "fails to start") game.Opener.Fails = true;
+        if (how == "gives up later") game.Opener.FailsLater = true;
+        if (how == "refused address") game.Settings.storeAddress = "http://hollowfen.example/rate";
+        Text toast = InterfaceProbe.Root.toastMessageManager!.text!;
+
+        game.Tap(game.Settings.bRate!);
+        if (how == "gives up later")
+        {
+            Assert.False(toast.GameObject.ActiveSelf); // started: nothing to say yet
+            game.Opener.GiveUpPending();
+        }
+
+        Assert.True(toast.GameObject.ActiveSelf);
+        Assert.Equal(StorePage.NotOpenedMessage, toast.Value);
+    }
+
     [Fact]
     public void The_rate_prompt_is_built_closed_and_its_button_rates_the_same_way()
     {

@@ -171,7 +171,7 @@ public class WalletWithoutPartnerTests
         game.World.StepSeconds(1.0);
         Assert.Equal(6, game.Prefs.GetInt("meat", -1));
         Assert.Equal(3, game.Prefs.GetInt("dia", -1));
-        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(game.World.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]
