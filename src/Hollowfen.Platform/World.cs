@@ -79,6 +79,7 @@ public sealed class World : IDisposable
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
         Render = new RenderRegistry(this);
+        Feedback = new Feedback(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Prefs = new PreferenceStore(options.DataDirectory, Log);
         Adverts = new AdvertService(Time, MainThread, options.Seed is ulong s1 ? new SeededRandom(StreamSeed(s1, 1)) : null)
@@ -136,6 +137,9 @@ public sealed class World : IDisposable
     public UiSystem Ui { get; }
 
     public RenderRegistry Render { get; }
+
+    /// <summary>What this frame acknowledged to the player, and the camera's shake.</summary>
+    public Feedback Feedback { get; }
 
     public AudioSystem Audio { get; }
 
@@ -371,6 +375,7 @@ public sealed class World : IDisposable
         soundHeldByAdvert = IsHeldByAdvert;
         Audio.HoldsGameSound = Time.PauseHolderCount > 0;
         Audio.Advance(dt);
+        Feedback.Advance(dt);
     }
 
     /// <summary>Frame slot 9: end-of-frame sequences, removal of destroyed objects, a requested scene load, the save.</summary>
@@ -383,6 +388,7 @@ public sealed class World : IDisposable
         Sequencer.Compact();
         Tweens.Compact();
         Prefs.Flush();
+        Feedback.EndFrame();
     }
 
     /// <summary>Steps whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>

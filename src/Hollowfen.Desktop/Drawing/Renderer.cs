@@ -59,7 +59,7 @@ internal sealed partial class Renderer : IDisposable
         View view = default;
         if (camera is not null)
         {
-            view = View.From(camera, width, height);
+            view = View.From(camera, width, height, world.Feedback);
             Lighting lighting = Lighting.From(registry.MainLight);
             solids.BeginBuild(registry, view, lighting);
             Profile?.Mark(FrameProfile.Phase.SolidBuild);

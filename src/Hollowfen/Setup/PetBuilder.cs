@@ -23,7 +23,9 @@ public static class PetBuilder
     {
         GameObject pets = w.CreateObject("InGamePetManager");
         for (int i = 0; i < Tuning.Dogs.Length; i++) Dog(w, pets.Transform, i, Tuning.Dogs[i]);
-        pets.AddComponent<InGamePetManager>();
+        var joined = new string[Tuning.Dogs.Length];
+        for (int i = 0; i < joined.Length; i++) joined[i] = Tuning.Dogs[i].Name + " joined you!";
+        pets.AddComponent(new InGamePetManager { joinedMessages = joined });
         Kennel(w);
         Shop(w);
     }
@@ -79,9 +81,10 @@ public static class PetBuilder
 
         ParticleEffect sparkle = root.AddComponent<ParticleEffect>();
         sparkle.Color = ColorF.FromBytes(255, 236, 150);
-        sparkle.Count = 14;
-        sparkle.Duration = 0.7f;
-        sparkle.Speed = 2.5f;
+        sparkle.Count = 28;
+        sparkle.Duration = 0.9f;
+        sparkle.Speed = 4f;
+        sparkle.Size = 0.3f;
         sparkle.Gravity = 1.5f;
 
         DogFollower follower = root.AddComponent(new DogFollower

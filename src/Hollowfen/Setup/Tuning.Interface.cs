@@ -4,6 +4,10 @@ namespace Hollowfen.Setup;
 
 public static partial class Tuning
 {
+    /// <summary>The sparkle of a purchase: how many stars, and their size on the 1080-wide canvas.</summary>
+    public const int SparkleStars = 10;
+    public const float SparkleStarSize = 26f;
+
     // ---- the HUD's places (every element of the in-game interface has one; none overlaps another but the toast) ----
     // The wallet, the bars and the rewards hang from the top-left corner, the gear from the top-right, the notices
     // from the top edge's middle, the hints from a quarter up the middle (under the hunter, who stands in the

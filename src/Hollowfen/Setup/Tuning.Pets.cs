@@ -14,10 +14,11 @@ public static partial class Tuning
     // 30, 80 and 200 gems: a gem comes from the odd drop and the level rewards, so each dog is a goal of its own.
     public static readonly DogKind[] Dogs =
     [
-        new("Pup", 0.75f, ColorF.FromBytes(214, 168, 110), ColorF.FromBytes(150, 104, 60), 10, 300, 0),
-        new("Hound", 0.9f, ColorF.FromBytes(150, 152, 160), ColorF.FromBytes(96, 98, 108), 20, 600, 30),
-        new("Wolfhound", 1.0f, ColorF.FromBytes(52, 50, 58), ColorF.FromBytes(30, 28, 34), 40, 1200, 80),
-        new("Great Wolf", 1.25f, ColorF.FromBytes(238, 240, 246), ColorF.FromBytes(190, 200, 214), 80, 2400, 200),
+        // Sized to read beside the hunter on a phone held upright; the pup's chestnut coat stands off the tan paths.
+        new("Pup", 1.3f, ColorF.FromBytes(178, 96, 44), ColorF.FromBytes(92, 48, 22), 10, 300, 0),
+        new("Hound", 1.45f, ColorF.FromBytes(150, 152, 160), ColorF.FromBytes(96, 98, 108), 20, 600, 30),
+        new("Wolfhound", 1.6f, ColorF.FromBytes(52, 50, 58), ColorF.FromBytes(30, 28, 34), 40, 1200, 80),
+        new("Great Wolf", 1.85f, ColorF.FromBytes(238, 240, 246), ColorF.FromBytes(190, 200, 214), 80, 2400, 200),
     ];
 
     /// <summary>Beside and just behind the hunter, two on each side; on the hunter's root, which moves but never turns.</summary>
