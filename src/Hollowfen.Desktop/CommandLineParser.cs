@@ -75,6 +75,7 @@ internal static class CommandLineParser
             },
         };
         var profile = new Option<bool>("--profile") { Hidden = true };
+        var soakStats = new Option<string>("--soak-stats") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
@@ -124,7 +125,7 @@ internal static class CommandLineParser
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, verbose, mapFile,
-            seed, fixedStep, minutes, bot, record, replay,
+            seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -194,6 +195,7 @@ internal static class CommandLineParser
             Bot = parsed.GetValue(bot),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
+            SoakStatsPath = parsed.GetValue(soakStats),
         }, 0, "", "");
     }
 
