@@ -266,12 +266,13 @@ public class ShippedMapTests : IDisposable
             Assert.True(fromCamp > Tuning.HomeRadius + 1f, $"the walk to the dog house passes {fromCamp} units from the camp");
         }
 
-        // Ten to fifteen enemies in each zone, the weakest within 10-14 units north of the camp.
+        // Ten to fifteen enemies in each zone, the weakest within 10-14 units north of the camp; the home meadow holds
+        // more, in small groups, so that a steady hunter reaches the first gate's level in about eight minutes.
         int[] zoneRows = [0, 32, 56, 80, 104];
         for (int z = 0; z < 4; z++)
         {
             int count = file.spawns.FindAll(s => s.Row >= zoneRows[z] && s.Row < zoneRows[z + 1] && s.Col >= 24 && s.Col < 80).Count;
-            Assert.InRange(count, 10, 16);
+            Assert.InRange(count, 10, z == 0 ? 26 : 16);
         }
         Assert.Contains(file.spawns, s => file.SquareCentre(s.Col, s.Row) is { Z: >= 10f and <= 14f } p && MathF.Abs(p.X) < 8f);
     }
