@@ -141,7 +141,7 @@ internal static class CommandLineParser
         if (parsed.Errors.Count > 0)
         {
             var message = new StringWriter(CultureInfo.CurrentCulture);
-            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + e.Message);
+            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + CutQuotedWords(e.Message, args));
             message.WriteLine("Run with --help to see the options.");
             return new ParsedCommandLine(null, UsageError, "", message.ToString());
         }
@@ -206,6 +206,16 @@ internal static class CommandLineParser
             parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
             return 0;
         }
+    }
+
+    /// <summary>The parser quotes a word it did not recognise whole; a word of megabytes is cut to its start and length.</summary>
+    private static string CutQuotedWords(string message, IReadOnlyList<string> args)
+    {
+        foreach (string word in args)
+        {
+            if (word.Length > Quote.MaxLength) message = message.Replace(word, Quote.Cut(word), StringComparison.Ordinal);
+        }
+        return message;
     }
 
     /// <summary>
