@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
@@ -21,6 +22,10 @@ public sealed class PlayerCapaUI : Component
     public Text? tDiaValue;
     public AlphaGroup? canvasGroup;
     public GameObject? max;
+
+    /// <summary>The bar's colour while the bag has room, and when it is full.</summary>
+    public ColorF barColor = ColorF.White;
+    public ColorF fullBarColor = new(1f, 0.55f, 0.15f, 1f);
 
     // The display sequence: running while the 3 s count, and the count itself.
     private bool isShowing;
@@ -52,6 +57,7 @@ public sealed class PlayerCapaUI : Component
         if (carried < cap)
         {
             if (max is not null && max.ActiveSelf) max.SetActive(false);
+            if (progressBar is not null) progressBar.Color = barColor;
             bag.GetMeat(meatValue);
             if (tMeatValue is not null)
             {
@@ -74,6 +80,11 @@ public sealed class PlayerCapaUI : Component
 
     private void BagFull()
     {
+        if (progressBar is not null)
+        {
+            progressBar.Color = fullBarColor;
+            World.Feedback.Raise(FeedbackChannel.Flash);
+        }
         if (max is not null)
         {
             max.SetActive(true);
@@ -128,6 +139,8 @@ public sealed class PlayerCapaUI : Component
         }
         if (tDiaValue is not null) tDiaValue.SetCount(dia, CultureInfo.CurrentCulture);
         if (max is not null && max.ActiveSelf && meat == 0) max.SetActive(false);
+        if (progressBar is not null && meat == 0) progressBar.Color = barColor;
+        if (tMeatValue is not null && bag is not null) Pop(tMeatValue.Transform, 1.3f, 0.25f, 0f);
         ShowUI();
     }
 
@@ -161,5 +174,6 @@ public sealed class PlayerCapaUI : Component
         World.Tweens.Kill(t);
         t.LocalScale = new Vector3(scale, scale, 1f);
         World.Tweens.Scale(t, Vector3.One, duration).SetDelay(delay);
+        World.Feedback.Raise(FeedbackChannel.Pop);
     }
 }

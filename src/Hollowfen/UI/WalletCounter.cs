@@ -25,6 +25,9 @@ public abstract class WalletCounter : Component
     private const float ShrinkTime = 0.3f;
     private const float RefreshDelay = 0.7f;
 
+    /// <summary>A spend counts down to the new amount over this long (real time), so the price is seen leaving.</summary>
+    public const float TickDownSeconds = 0.4f;
+
     /// <summary>The flying icons; the children of <see cref="trIconParent"/> when left empty.</summary>
     public List<UiNode> goodsList = new();
 
@@ -39,8 +42,10 @@ public abstract class WalletCounter : Component
 
     private readonly List<Action> hideIcon = new();
     private SequenceHandle flyIn;
+    private SequenceHandle tickDown;
     private FlyInSequence? ownFlyIn;
     private bool warnedNoWallet;
+    private int shownValue;
 
     protected abstract Text? Label { get; }
 
@@ -86,7 +91,9 @@ public abstract class WalletCounter : Component
             label.Value = "0";
             return;
         }
-        label.SetCount(WalletValue(wallet), CultureInfo.CurrentCulture);
+        StopSequence(tickDown);
+        shownValue = WalletValue(wallet);
+        label.SetCount(shownValue, CultureInfo.CurrentCulture);
     }
 
     /// <summary>A plain change: the new number at once, with a small pop.</summary>
@@ -98,7 +105,36 @@ public abstract class WalletCounter : Component
             World.Tweens.Kill(label.Transform);
             label.Transform.LocalScale = new Vector3(PopScale, PopScale, 1f);
             World.Tweens.Scale(label.Transform, Vector3.One, PopTime);
+            World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Pop);
         }
+        GameDataManager? wallet = GameDataManager.Instance;
+        if (label is not null && wallet is not null && WalletValue(wallet) < shownValue)
+        {
+            StopSequence(tickDown);
+            tickDown = StartSequence(TickDown(shownValue, WalletValue(wallet)));
+            return;
+        }
+        CoinValueTextChange();
+    }
+
+    private IEnumerator<Wait> TickDown(int from, int to)
+    {
+        double start = World.Time.UnscaledTime;
+        while (true)
+        {
+            float t = (float)((World.Time.UnscaledTime - start) / TickDownSeconds);
+            Text? label = Label;
+            if (t >= 1f || label is null) break;
+            // A spend is a handful of frames of changing digits, not a steady cost.
+            int now = (int)Math.Round(from + (to - from) * t);
+            if (now != shownValue)
+            {
+                shownValue = now;
+                label.SetCount(now, CultureInfo.CurrentCulture);
+            }
+            yield return Wait.Frame;
+        }
+        tickDown = SequenceHandle.None;
         CoinValueTextChange();
     }
 
@@ -113,6 +149,7 @@ public abstract class WalletCounter : Component
         if (World.Sequencer.IsRunning(flyIn)) StopSequence(flyIn);
         ownFlyIn ??= new FlyInSequence(this);
         flyIn = StartSequence(ownFlyIn.Restart(count));
+        if (count > 0 && goodsList.Count > 0) World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Particles);
     }
 
     /// <summary>The icons leave one a frame; the number changes once, a while after the last has left.</summary>
