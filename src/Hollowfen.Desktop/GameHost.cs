@@ -332,7 +332,7 @@ internal static class GameHost
     }
 
     /// <summary>A run without --seed still has one, so that what it rolled can be rolled again.</summary>
-    private static ulong RandomSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+    private static ulong RandomSeed() => (ulong)Random.Shared.Next(int.MaxValue);
 
     private static bool HasDisplay() => !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
