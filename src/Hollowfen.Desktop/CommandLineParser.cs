@@ -89,6 +89,7 @@ internal static class CommandLineParser
                 return 0;
             },
         };
+        var soakStats = new Option<string>("--soak-stats") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
@@ -138,7 +139,7 @@ internal static class CommandLineParser
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, mapFile,
-            seed, fixedStep, minutes, bot, record, replay,
+            seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -154,7 +155,7 @@ internal static class CommandLineParser
         if (parsed.Errors.Count > 0)
         {
             var message = new StringWriter(CultureInfo.CurrentCulture);
-            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + e.Message);
+            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + CutQuotedWords(e.Message, args));
             message.WriteLine("Run with --help to see the options.");
             return new ParsedCommandLine(null, UsageError, "", message.ToString());
         }
@@ -209,6 +210,7 @@ internal static class CommandLineParser
             Bot = parsed.GetValue(bot),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
+            SoakStatsPath = parsed.GetValue(soakStats),
         }, 0, "", "");
     }
 
@@ -219,6 +221,16 @@ internal static class CommandLineParser
             parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
             return 0;
         }
+    }
+
+    /// <summary>The parser quotes a word it did not recognise whole; a word of megabytes is cut to its start and length.</summary>
+    private static string CutQuotedWords(string message, IReadOnlyList<string> args)
+    {
+        foreach (string word in args)
+        {
+            if (word.Length > Quote.MaxLength) message = message.Replace(word, Quote.Cut(word), StringComparison.Ordinal);
+        }
+        return message;
     }
 
     /// <summary>

@@ -98,6 +98,39 @@ public class SteadyStateTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>A wallet total is a new number at every banking: shown from the label's own buffer, it allocates nothing.</summary>
+    [Theory]
+    [InlineData("en-US", 1234567, -1, "1,234,567")]
+    [InlineData("de-DE", 1234567, -1, "1.234.567")]
+    [InlineData("en-US", 12, 1500, "12/1,500")]
+    [InlineData("en-US", int.MinValue, int.MaxValue, "-2,147,483,648/2,147,483,647")]
+    public void A_count_is_shown_in_the_players_number_format_without_allocating(string culture, int count, int of, string shown)
+    {
+        var text = new Text();
+        var format = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        void Show(int n)
+        {
+            if (of < 0) text.SetCount(n, format);
+            else text.SetCount(n, of, format);
+        }
+        Show(count);
+        Assert.Equal(shown, text.Chars.ToString());
+        Assert.Equal(shown, text.Value);
+
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) Show(count - i);
+            Show(count);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(shown, text.Value);
+        text.Value = "MAX";
+        Assert.Equal("MAX", text.Chars.ToString());
+        Show(count);
+        Assert.Equal(shown, text.Chars.ToString());
+    }
+
     [Fact]
     public void Immediate_drawing_clears_and_asks_only_started_active_components()
     {
