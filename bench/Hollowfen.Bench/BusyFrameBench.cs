@@ -32,7 +32,7 @@ public sealed class BusyGame : IDisposable
 
     public BusyGame()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
+        dataDir = TempFolder.FreshPath("bench");
         world = new World(new WorldOptions { DataDirectory = dataDir });
         GameBoot.Start(world, initAllData: true, busyEnemies: BusySceneBuilder.EnemyCount);
         for (int i = 0; i < 60; i++) Frame();
@@ -45,6 +45,6 @@ public sealed class BusyGame : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 }

@@ -20,7 +20,7 @@ public sealed class CellCrossing : IDisposable
 
     public CellCrossing()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
+        dataDir = TempFolder.FreshPath("bench");
         world = new World(new WorldOptions { DataDirectory = dataDir });
         GameBoot.Start(world, initAllData: true);
         for (int i = 0; i < 150; i++) world.Step(Dt);
@@ -51,6 +51,6 @@ public sealed class CellCrossing : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 }

@@ -41,7 +41,7 @@ public sealed class EnemyCrowd : IDisposable
 
     public EnemyCrowd(int enemies, int fighting)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
+        dataDir = TempFolder.FreshPath("bench");
         world = new World(new WorldOptions { DataDirectory = dataDir });
         GameBoot.Start(world, initAllData: true);
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
@@ -129,6 +129,6 @@ public sealed class EnemyCrowd : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 }

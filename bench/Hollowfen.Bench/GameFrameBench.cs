@@ -34,7 +34,7 @@ public sealed class SteadyGame : IDisposable
 
     public SteadyGame()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "hollowfen-bench-" + Guid.NewGuid().ToString("N"));
+        dataDir = TempFolder.FreshPath("bench");
         world = new World(new WorldOptions { DataDirectory = dataDir });
         GameBoot.Start(world, initAllData: true);
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
@@ -59,6 +59,6 @@ public sealed class SteadyGame : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 }

@@ -9,9 +9,8 @@ namespace Hollowfen.Bench;
 /// <summary>
 /// Steady play with loot about: <see cref="Ground"/> keeps about 40 meat and gem pieces lying off the hunter's
 /// walk, spinning and bobbing (the allocation gate: nothing); <see cref="PickUp"/> drops pieces on the hunter's path so it collects a stream of
-/// them (labels, bag display, banking when the walk passes home). Each banking saves the wallet, and the store's
-/// write allocates nothing; what is left is the labels' texts of counts not shown before (the bag formats a count
-/// only the first time it reaches it, the wallet's new total after each banking).
+/// them (labels, bag display, banking when the walk passes home). Each banking saves the wallet and shows a new
+/// total: the store writes from reused buffers and the counters format into their own, so neither allocates.
 /// </summary>
 [MemoryDiagnoser]
 public class LootFrameBench
@@ -58,7 +57,9 @@ public sealed class LootGame : IDisposable
             MeatManager.Instance!.scatterMaxRadius = DiaManager.Instance!.scatterMaxRadius = 0.6f;
             MeatManager.Instance.scatterMinRadius = DiaManager.Instance.scatterMinRadius = 0.2f;
         }
-        for (int i = 0; i < 4000; i++) Frame();
+        // Collecting, the gem counter's fly-in reaches its most icons at once (and the tween pool its size) only
+        // after some 5,000 frames; the measured frames come after that growth.
+        for (int i = 0; i < 6000; i++) Frame();
     }
 
     public int PiecesOnTheGround
@@ -85,10 +86,24 @@ public sealed class LootGame : IDisposable
     /// <summary>Four kills' worth off the walk (1,234 in 11 pieces and a few gems each time round): about 40 pieces.</summary>
     private void DropBeside()
     {
+        // Gems never expire: dropped every round they would pile up and the gem set would grow for good, which is
+        // the scene changing, not a frame allocating. The gems come while fewer than a round's worth lie about.
+        bool gems = GemsOnTheGround < 2 * Drops.Length;
         for (int i = 0; i < Drops.Length; i++)
         {
             MeatManager.Instance!.MeatSpawn(i == 0 ? 1234 : 167, Drops[i]);
-            DiaManager.Instance!.DiaSpawn(2, Drops[i]);
+            if (gems) DiaManager.Instance!.DiaSpawn(2, Drops[i]);
+        }
+    }
+
+    private static int GemsOnTheGround
+    {
+        get
+        {
+            int n = 0;
+            List<DiaObj> dia = DiaManager.Instance!.diaObjs;
+            for (int i = 0; i < dia.Count; i++) if (dia[i].GameObject.ActiveSelf) n++;
+            return n;
         }
     }
 
@@ -108,12 +123,11 @@ public sealed class LootGame : IDisposable
 /// <summary>The allocation gate's loot lines: frames with pieces lying about must allocate nothing.</summary>
 public static class LootAlloc
 {
-    /// <summary>False when the pieces lying about allocated; picking up is reported only (new counts are new texts).</summary>
+    /// <summary>False when the pieces lying about, or picking them up and banking them, allocated.</summary>
     public static bool Report(int frames)
     {
         bool steady = Measure("loot on the ground", frames, collect: false) == 0;
-        Measure("loot picked up", frames, collect: true);
-        return steady;
+        return Measure("loot picked up", frames, collect: true) == 0 && steady;
     }
 
     private static long Measure(string what, int frames, bool collect)

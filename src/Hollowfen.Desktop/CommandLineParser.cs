@@ -75,6 +75,7 @@ internal static class CommandLineParser
             },
         };
         var profile = new Option<bool>("--profile") { Hidden = true };
+        var soakStats = new Option<string>("--soak-stats") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
@@ -135,7 +136,7 @@ internal static class CommandLineParser
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
             dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, verbose, moment, mapFile,
-            seed, fixedStep, minutes, bot, record, replay,
+            seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -151,7 +152,7 @@ internal static class CommandLineParser
         if (parsed.Errors.Count > 0)
         {
             var message = new StringWriter(CultureInfo.CurrentCulture);
-            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + e.Message);
+            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + CutQuotedWords(e.Message, args));
             message.WriteLine("Run with --help to see the options.");
             return new ParsedCommandLine(null, UsageError, "", message.ToString());
         }
@@ -206,6 +207,7 @@ internal static class CommandLineParser
             Bot = parsed.GetValue(bot),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
+            SoakStatsPath = parsed.GetValue(soakStats),
         }, 0, "", "");
     }
 
@@ -216,6 +218,16 @@ internal static class CommandLineParser
             parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
             return 0;
         }
+    }
+
+    /// <summary>The parser quotes a word it did not recognise whole; a word of megabytes is cut to its start and length.</summary>
+    private static string CutQuotedWords(string message, IReadOnlyList<string> args)
+    {
+        foreach (string word in args)
+        {
+            if (word.Length > Quote.MaxLength) message = message.Replace(word, Quote.Cut(word), StringComparison.Ordinal);
+        }
+        return message;
     }
 
     /// <summary>

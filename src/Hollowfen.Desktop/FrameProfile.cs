@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Hollowfen.Desktop;
 
@@ -7,9 +8,11 @@ namespace Hollowfen.Desktop;
 /// Main-thread time per phase of the frame (--profile, for measuring). Each <see cref="Mark"/> charges the time since
 /// the previous mark to one phase; the first frames are left out, since they warm caches and load what is lazy.
 /// On a software rasteriser the draw calls do their vertex work on this thread, so a phase holding a draw call
-/// includes it; the pixels are filled while the buffers swap.
+/// includes it; the pixels are filled while the buffers swap. Beside the wall time it keeps the main thread's own
+/// processor time per phase, which other programs on a busy machine do not stretch, and the bytes the whole
+/// process allocated (every thread) over the measured frames.
 /// </summary>
-internal sealed class FrameProfile
+internal sealed partial class FrameProfile
 {
     public const int WarmupFrames = 120;
 
@@ -18,6 +21,9 @@ internal sealed class FrameProfile
     private static readonly string[] Names = ["update", "solid-build", "solid-draw", "quads", "world-canvases", "world-texts", "interface", "2d-flush", "end-drawing", "end-frame"];
 
     private readonly long[] ticks = new long[Names.Length];
+    private readonly long[] cpu = new long[Names.Length];
+    private readonly long[] bytes = new long[Names.Length];
+    private long lastCpu, lastBytes, allocatedAtStart = -1, allocatedAtEnd;
     private int registered;
     private long last, vertices, moving, relit, meshes, bakes = -1, firstBakes;
     private int frames;
@@ -27,15 +33,54 @@ internal sealed class FrameProfile
     public void BeginFrame(int frame)
     {
         measuring = frame >= WarmupFrames;
-        if (measuring) frames++;
+        if (measuring)
+        {
+            frames++;
+            if (allocatedAtStart < 0) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        }
         last = Stopwatch.GetTimestamp();
+        lastCpu = ThreadCpuNanoseconds();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void Mark(Phase phase)
     {
         long now = Stopwatch.GetTimestamp();
-        if (measuring) ticks[(int)phase] += now - last;
+        long nowCpu = ThreadCpuNanoseconds();
+        long nowBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (measuring)
+        {
+            ticks[(int)phase] += now - last;
+            cpu[(int)phase] += nowCpu - lastCpu;
+            bytes[(int)phase] += nowBytes - lastBytes;
+        }
         last = now;
+        lastCpu = nowCpu;
+        lastBytes = nowBytes;
+    }
+
+    /// <summary>Ends the measured frames (before anything is printed or torn down).</summary>
+    public void EndMeasuring()
+    {
+        if (allocatedAtStart >= 0) allocatedAtEnd = GC.GetTotalAllocatedBytes(precise: true);
+    }
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time this thread has used, in nanoseconds; 0 where the clock cannot be read.</summary>
+    private static long ThreadCpuNanoseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        return ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
     }
 
     /// <summary>What the frame's solid batch held, for the averages printed beside the times.</summary>
@@ -64,6 +109,21 @@ internal sealed class FrameProfile
         }
         line.Append(CultureInfo.InvariantCulture, $"  total {total:F3} ({frames} frames)");
         output.WriteLine(line.ToString());
+        line.Clear().Append("profile main-thread cpu ms/frame:");
+        double cpuTotal = 0;
+        for (int i = 0; i < cpu.Length; i++)
+        {
+            double ms = cpu[i] / 1e6 / frames;
+            cpuTotal += ms;
+            line.Append(CultureInfo.InvariantCulture, $"  {Names[i]} {ms:F3}");
+        }
+        line.Append(CultureInfo.InvariantCulture, $"  total {cpuTotal:F3}");
+        output.WriteLine(line.ToString());
+        line.Clear().Append("profile main-thread bytes allocated/frame:");
+        for (int i = 0; i < bytes.Length; i++) line.Append(CultureInfo.InvariantCulture, $"  {Names[i]} {(double)bytes[i] / frames:F1}");
+        output.WriteLine(line.ToString());
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "profile process bytes allocated/frame (all threads): {0:F1}",
+            (double)Math.Max(0, allocatedAtEnd - allocatedAtStart) / frames));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "profile solids/frame: vertices {0}  of moving things {1}  moving meshes in view {2}  relit {3}  static bakes while measured {4}  mesh renderers {5}",
             vertices / frames, moving / frames, meshes / frames, relit / frames, Math.Max(0, bakes - firstBakes), registered));

@@ -140,7 +140,9 @@ internal static class GameHost
             WindowIcon.Apply(world.AssetsDirectory, world.Log);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
-            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play());
+            using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
+            if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
+            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath, frames.Moment), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0 && frames.Moment is { Ready: false })
@@ -184,7 +186,7 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak)
     {
         // A hard kill loses at most this many frames of the recording.
         private const int RecordingFlushFrames = 60;
@@ -211,6 +213,7 @@ internal static class GameHost
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             profile?.BeginFrame(frames);
+            soak?.FrameBegins();
             if (!options.Uncapped && !options.FixedStep && world.Time.TargetFrameRate != appliedTarget)
             {
                 appliedTarget = world.Time.TargetFrameRate;
@@ -261,7 +264,9 @@ internal static class GameHost
             Raylib.EndDrawing();
             profile?.Mark(FrameProfile.Phase.EndDrawing);
             world.EndFrame();
+            soak?.FrameEnded(world);
             profile?.Mark(FrameProfile.Phase.EndFrame);
+            if (last) profile?.EndMeasuring();
             frames++;
             return !last;
         }

@@ -71,6 +71,9 @@ internal sealed record HostOptions
     /// <summary>A recording whose input is fed back instead of the player's (--replay).</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Where a soak's figures go every ten seconds of the game's clock (hidden --soak-stats; the soak bench reads them).</summary>
+    public string? SoakStatsPath { get; init; }
+
     /// <summary>Where the game's wall clock starts when it follows game time (a replay of a run without a fixed step starts it at that run's start).</summary>
     public DateTime? ClockStart { get; init; }
 }

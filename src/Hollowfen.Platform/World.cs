@@ -79,6 +79,7 @@ public sealed class World : IDisposable
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
         Render = new RenderRegistry(this);
+        Feedback = new Feedback(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Prefs = new PreferenceStore(options.DataDirectory, Log);
         Adverts = new AdvertService(Time, MainThread, options.Seed is ulong s1 ? new SeededRandom(StreamSeed(s1, 1)) : null)
@@ -137,6 +138,9 @@ public sealed class World : IDisposable
 
     public RenderRegistry Render { get; }
 
+    /// <summary>What this frame acknowledged to the player, and the camera's shake.</summary>
+    public Feedback Feedback { get; }
+
     public AudioSystem Audio { get; }
 
     public PreferenceStore Prefs { get; }
@@ -152,6 +156,9 @@ public sealed class World : IDisposable
 
     public bool IsDisposed => disposed;
 
+    /// <summary>Objects made and not yet removed (a destroyed one counts until the end of its frame), whether active or not.</summary>
+    public int ObjectCount { get; private set; }
+
     /// <summary>Live components in creation order (destroyed ones leave at the end of the frame).</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -160,6 +167,7 @@ public sealed class World : IDisposable
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name, parent, awaitingBuild: buildDepth > 0);
+        ObjectCount++;
         if (buildDepth > 0 && parent is null) builtRoots.Add(go);
         return go;
     }
@@ -292,6 +300,7 @@ public sealed class World : IDisposable
     internal void RemoveDestroyed()
     {
         if (destroyedObjects.Count == 0) return;
+        ObjectCount -= destroyedObjects.Count;
         components.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedSteppers.RemoveAll(static c => c.IsDestroyed);
@@ -371,6 +380,7 @@ public sealed class World : IDisposable
         soundHeldByAdvert = IsHeldByAdvert;
         Audio.HoldsGameSound = Time.PauseHolderCount > 0;
         Audio.Advance(dt);
+        Feedback.Advance(dt);
     }
 
     /// <summary>Frame slot 9: end-of-frame sequences, removal of destroyed objects, a requested scene load, the save.</summary>
@@ -383,6 +393,7 @@ public sealed class World : IDisposable
         Sequencer.Compact();
         Tweens.Compact();
         Prefs.Flush();
+        Feedback.EndFrame();
     }
 
     /// <summary>Steps whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>

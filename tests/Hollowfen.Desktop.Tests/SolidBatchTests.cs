@@ -359,6 +359,119 @@ public class SolidBatchTests
     }
 }
 
+public class SharedFillTests
+{
+    private static readonly PrimitiveShape[] Shapes = [PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cube, PrimitiveShape.Cone, PrimitiveShape.Cylinder];
+
+    /// <summary>A crowd of moving solids (enough to be shared) on a moving flat piece; every third one keeps moving.</summary>
+    private static List<MeshRenderer> Crowd(RenderFixture f)
+    {
+        f.Mesh(PrimitiveShape.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(30f, 1f, 30f));
+        var crowd = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(i % 20 - 10f, 1f, i / 20 - 7f);
+            crowd.Add(f.Mesh(Shapes[i % Shapes.Length], at, new Vector3(0.6f + i % 3 * 0.3f), new ColorF(i % 7 / 7f, 0.5f, 1f - i % 5 / 5f)));
+        }
+        return crowd;
+    }
+
+    private static List<string> Triangles(IEnumerable<FaceStream> streams)
+    {
+        var all = new List<string>();
+        foreach (FaceStream s in streams)
+        {
+            for (int t = 0; t < s.TriangleCount; t++)
+            {
+                int a = s.CornerOf(t, 0), b = s.CornerOf(t, 1), c = s.CornerOf(t, 2);
+                all.Add($"{s.Positions[a]} {s.Positions[b]} {s.Positions[c]} {s.Colors[a]:X8}");
+            }
+        }
+        all.Sort(StringComparer.Ordinal);
+        return all;
+    }
+
+    [Fact]
+    public void A_crowd_lit_in_shares_by_helpers_gives_the_faces_and_counts_of_one_thread_frame_after_frame()
+    {
+        using var one = new RenderFixture();
+        using var many = new RenderFixture();
+        List<MeshRenderer> a = Crowd(one), b = Crowd(many);
+        var alone = new SolidBatch();
+        using var shared = new SolidBatch(helpers: 2);
+        // The first frame lights everything, the second copies what rests and relights the movers, the third copies.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            if (frame == 1)
+            {
+                for (int i = 0; i < a.Count; i += 3)
+                {
+                    a[i].Transform.Position += new Vector3(0.1f, 0f, 0f);
+                    b[i].Transform.Position += new Vector3(0.1f, 0f, 0f);
+                }
+            }
+            one.Build(alone);
+            many.Build(shared);
+
+            Assert.Equal(1, alone.Shares);
+            Assert.Equal(3, shared.Shares);
+            Assert.All(shared.Parts, p => Assert.True(p.TriangleCount > 0));
+            Assert.Equal(Triangles([alone.Solid]), Triangles([shared.Solid, .. shared.Parts]));
+            Assert.Equal(Triangles([alone.Ground]), Triangles([shared.Ground]));
+            Assert.True(alone.Ground.TriangleCount > 0);
+            Assert.Equal(alone.VertexCount, shared.VertexCount);
+            Assert.Equal(alone.MovingVertices, shared.MovingVertices);
+            Assert.Equal(alone.MovingMeshes, shared.MovingMeshes);
+            Assert.Equal(alone.Relit, shared.Relit);
+            Assert.Equal(alone.Shadows.Count, shared.Shadows.Count);
+        }
+    }
+
+    [Fact]
+    public void A_crowd_too_small_to_share_is_lit_by_the_caller_alone()
+    {
+        using var f = new RenderFixture();
+        for (int i = 0; i < 5; i++) f.Mesh(PrimitiveShape.Sphere, new Vector3(i - 2f, 1f, 0f));
+        using var b = new SolidBatch(helpers: 2);
+        f.Build(b);
+
+        Assert.Equal(1, b.Shares);
+        Assert.True(b.Solid.TriangleCount > 0);
+        Assert.All(b.Parts, p => Assert.Equal(0, p.VertexCount));
+    }
+}
+
+public class FillHelpersTests
+{
+    [Fact]
+    public void Each_helper_runs_its_numbered_share_once_a_start_and_a_fault_reaches_the_caller_who_can_go_on()
+    {
+        var runs = new int[4];
+        bool fail = false;
+        using var helpers = new FillHelpers(3, n =>
+        {
+            Interlocked.Increment(ref runs[n]);
+            if (fail && n == 2) throw new InvalidOperationException("share 2 failed");
+        });
+        for (int i = 0; i < 20; i++)
+        {
+            helpers.Start();
+            helpers.Wait();
+        }
+        Assert.Equal(new[] { 0, 20, 20, 20 }, runs);
+
+        fail = true;
+        helpers.Start();
+        var e = Assert.Throws<InvalidOperationException>(helpers.Wait);
+        Assert.Equal("share 2 failed", e.Message);
+
+        fail = false;
+        helpers.Start();
+        helpers.Wait();
+        Assert.Equal(new[] { 0, 22, 22, 22 }, runs);
+    }
+}
+
 public class SteadyFrameTests
 {
     [Fact]

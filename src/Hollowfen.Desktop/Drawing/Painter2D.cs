@@ -327,9 +327,9 @@ internal sealed class Painter2D
     /// Text laid out in a box: lines broken at '\n' and, with <paramref name="wrap"/>, between words that would
     /// run past the box; each line aligned, the block centred vertically.
     /// </summary>
-    public void TextBox(string text, float x, float y, float w, float h, float px, PaintAlign align, Color fill, Color outline, float outlinePx, bool wrap = true)
+    public void TextBox(ReadOnlySpan<char> text, float x, float y, float w, float h, float px, PaintAlign align, Color fill, Color outline, float outlinePx, bool wrap = true)
     {
-        if (string.IsNullOrEmpty(text) || px < 1f) return;
+        if (text.IsEmpty || px < 1f) return;
         Layout(text, wrap ? w : 0f, px);
         float lineHeight = px * 1.12f;
         float blockHeight = px + lineHeight * (lines.Count - 1);
@@ -343,12 +343,12 @@ internal sealed class Painter2D
                 PaintAlign.Right => x + w - width,
                 _ => x + (w - width) * 0.5f,
             };
-            Line(text.AsSpan(start, length), lx, top + i * lineHeight, px, fill, outline, outlinePx);
+            Line(text.Slice(start, length), lx, top + i * lineHeight, px, fill, outline, outlinePx);
         }
     }
 
     /// <summary>The lines <see cref="TextBox"/> would draw (start, length, width in pixels); the list is reused.</summary>
-    internal IReadOnlyList<(int Start, int Length, float Width)> Layout(string text, float maxWidth, float px)
+    internal IReadOnlyList<(int Start, int Length, float Width)> Layout(ReadOnlySpan<char> text, float maxWidth, float px)
     {
         lines.Clear();
         int lineStart = 0;
@@ -361,9 +361,9 @@ internal sealed class Painter2D
         return lines;
     }
 
-    private void WrapParagraph(string text, int start, int length, float maxWidth, float px)
+    private void WrapParagraph(ReadOnlySpan<char> text, int start, int length, float maxWidth, float px)
     {
-        ReadOnlySpan<char> span = text.AsSpan(start, length);
+        ReadOnlySpan<char> span = text.Slice(start, length);
         float full = Measure(span, px);
         if (maxWidth <= 0f || full <= maxWidth + 0.5f)
         {

@@ -15,7 +15,7 @@ internal sealed partial class Renderer : IDisposable
     private readonly AtlasTexture atlasTexture;
     private readonly GroundTexture ground;
     private readonly SolidMesh mesh;
-    private readonly SolidBatch solids = new();
+    private readonly SolidBatch solids = new(helpers: SolidBatch.HelpersFor(Environment.ProcessorCount));
     private readonly WorldQuads quads;
     private readonly Painter2D painter;
     private bool warnedBudget;
@@ -29,7 +29,7 @@ internal sealed partial class Renderer : IDisposable
         try
         {
             ground = new GroundTexture();
-            mesh = new SolidMesh(ground);
+            mesh = new SolidMesh(ground, solids.Parts.Count);
         }
         catch
         {
@@ -59,22 +59,25 @@ internal sealed partial class Renderer : IDisposable
         View view = default;
         if (camera is not null)
         {
-            view = View.From(camera, width, height);
+            view = View.From(camera, width, height, world.Feedback);
             Lighting lighting = Lighting.From(registry.MainLight);
-            solids.Build(registry, view, lighting);
+            solids.BeginBuild(registry, view, lighting);
             Profile?.Mark(FrameProfile.Phase.SolidBuild);
+            view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
+            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(projGl);
+            Rlgl.SetMatrixModelView(viewGl);
+            // The driver sets up the first share while the helpers light theirs.
+            mesh.DrawFirst(solids);
+            solids.FinishBuild();
+            mesh.DrawRest(solids);
             Profile?.CountSolids(solids.VertexCount, solids.MovingVertices, solids.Relit, solids.MovingMeshes, solids.StaticBakes, registry.MeshRenderers.Count);
             if (solids.OverBudget > 0 && !warnedBudget)
             {
                 warnedBudget = true;
                 world.Log.Warning($"Drawing: {solids.OverBudget} meshes left out of a frame, over the budget of {solids.MaxVertices / 3} triangles.");
             }
-            view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
-            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(projGl);
-            Rlgl.SetMatrixModelView(viewGl);
-            mesh.Draw(solids);
             // The solids are most of the frame's pixels: the driver starts on them while the rest is built.
             GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.SolidDraw);
@@ -87,13 +90,13 @@ internal sealed partial class Renderer : IDisposable
         float refScale = Hollowfen.Platform.UI.Canvas.ScaleFor(width, height);
         DrawWorldCanvases(world, camera is null ? null : view);
         Profile?.Mark(FrameProfile.Phase.WorldCanvases);
-        if (camera is not null) DrawWorldTexts(registry, view, refScale);
+        if (camera is not null) DrawWorldTexts(world, registry, view, refScale);
         Profile?.Mark(FrameProfile.Phase.WorldTexts);
         DrawScreenInterface(world);
         Profile?.Mark(FrameProfile.Phase.Interface);
     }
 
-    private void DrawWorldTexts(RenderRegistry registry, in View view, float refScale)
+    private void DrawWorldTexts(World world, RenderRegistry registry, in View view, float refScale)
     {
         IReadOnlyList<WorldText> texts = registry.WorldTexts;
         for (int i = 0; i < texts.Count; i++)
@@ -106,6 +109,8 @@ internal sealed partial class Renderer : IDisposable
             if (px < 1f) continue;
             float w = painter.Measure(value, px);
             if (at.X + w < 0 || at.X - w > view.Width || at.Y + px < 0 || at.Y - px > view.Height) continue;
+            // World labels stay under the interface: one that a HUD panel would show through is not drawn.
+            if (UnderHud(world, at.X - w * 0.5f, at.Y - px * 0.5f, w, px)) continue;
             Color outline = t.Outline ? Painter2D.ToColor(t.OutlineColor, t.Color.A) : default;
             painter.Line(value, at.X - w * 0.5f, at.Y - px * 0.5f, px, Painter2D.ToColor(t.Color), outline, px * 0.11f);
         }
@@ -122,6 +127,7 @@ internal sealed partial class Renderer : IDisposable
         if (disposed) return;
         disposed = true;
         mesh.Dispose();
+        solids.Dispose();
         quads.Dispose();
         ground.Dispose();
         atlasTexture.Dispose();

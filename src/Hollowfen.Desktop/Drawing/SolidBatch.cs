@@ -16,8 +16,12 @@ internal readonly record struct Blob(Vector3 Centre, float RadiusX, float Radius
 /// copied while their cell is in view; a moving one is written straight into the batch while it keeps changing,
 /// and copied from its own lit faces once it rests. Also gathers the blob shadows. Knows nothing of the graphics
 /// library, so tests can look at what it builds.
+/// With helpers, a crowd's moving solids are lit in shares: the first share and the scenery on the caller's
+/// thread into <see cref="Solid"/>, each other share on a helper into a stream of its own (<see cref="Parts"/>).
+/// The caller can draw <see cref="Solid"/> between <see cref="BeginBuild"/> and <see cref="FinishBuild"/>, so
+/// the helpers' lighting overlaps the driver's work on the first share.
 /// </summary>
-internal sealed class SolidBatch
+internal sealed class SolidBatch : IDisposable
 {
     /// <summary>World units covered by one repeat of the ground texture.</summary>
     public const float GroundTile = 16f;
@@ -31,6 +35,12 @@ internal sealed class SolidBatch
     /// <summary>Static scenery is lit at this detail level whatever the distance, so it is lit only once.</summary>
     public const int StaticLevel = 1;
 
+    /// <summary>
+    /// Below this many corners of moving solids the caller lights them all: waking the helpers would cost more
+    /// than it saves.
+    /// </summary>
+    public const int SharedFrom = 3000;
+
     private const float ShadowAlpha = 0.5f;
 
     private readonly StaticScenery statics = new();
@@ -41,28 +51,71 @@ internal sealed class SolidBatch
     private const int ForgetAfter = 1024;
     private readonly List<Blob> shadows = new();
     private readonly List<ShadowBox> boxes = new();
+    private readonly FaceStream[] parts;
+    private readonly Share[] shares;
+    private readonly FillHelpers? helpers;
+    private Job[] jobs = new Job[256];
+    private int jobCount;
+    // Moving flat ground is rare; the caller's share lights it, since only that share writes the ground stream.
+    private Job[] flatJobs = new Job[16];
+    private int flatJobCount;
+    private int shareCount = 1;
+    private Lighting lighting;
+    private Vector3 eye;
 
-    public SolidBatch(int maxVertices = 3 * 120_000)
+    /// <summary><paramref name="helpers"/> threads (0: none) light shares of a crowd alongside the caller's.</summary>
+    public SolidBatch(int maxVertices = 3 * 120_000, int helpers = 0)
     {
         MaxVertices = maxVertices;
+        parts = new FaceStream[helpers];
+        shares = new Share[helpers + 1];
+        shares[0] = new Share(Solid);
+        for (int i = 0; i < helpers; i++)
+        {
+            parts[i] = new FaceStream();
+            shares[i + 1] = new Share(parts[i]);
+        }
+        if (helpers > 0) this.helpers = new FillHelpers(helpers, FillShare);
     }
+
+    /// <summary>Helper threads worth having on a machine with this many cores: the caller keeps one of them.</summary>
+    public static int HelpersFor(int cores) => Math.Clamp(cores - 1, 0, 2);
 
     /// <summary>Texture coordinate of a pure white texel (kept for things drawn with the ground's texture).</summary>
     public Vector2 WhiteUv { get; set; } = new(0f, 0f);
 
-    /// <summary>Corners the two streams may hold together.</summary>
+    /// <summary>Corners all the streams may hold together.</summary>
     public int MaxVertices { get; }
 
-    /// <summary>Everything but the flat ground: coloured by its corners.</summary>
+    /// <summary>Everything but the flat ground and the helpers' shares: coloured by its corners.</summary>
     public FaceStream Solid { get; } = new();
+
+    /// <summary>Moving solids lit by the helpers, one stream each, drawn like <see cref="Solid"/>; empty when the caller lit them all.</summary>
+    public IReadOnlyList<FaceStream> Parts => parts;
 
     /// <summary>Flat ground (planes), textured with the ground tile; drawn after the rest, so what stands on it hides it.</summary>
     public FaceStream Ground { get; } = new();
 
-    /// <summary>Corners written this frame, both streams.</summary>
-    public int VertexCount => Solid.VertexCount + Ground.VertexCount;
+    /// <summary>Corners written this frame, all streams.</summary>
+    public int VertexCount
+    {
+        get
+        {
+            int n = Solid.VertexCount + Ground.VertexCount;
+            for (int i = 0; i < parts.Length; i++) n += parts[i].VertexCount;
+            return n;
+        }
+    }
 
-    public int TriangleCount => Solid.TriangleCount + Ground.TriangleCount;
+    public int TriangleCount
+    {
+        get
+        {
+            int n = Solid.TriangleCount + Ground.TriangleCount;
+            for (int i = 0; i < parts.Length; i++) n += parts[i].TriangleCount;
+            return n;
+        }
+    }
 
     /// <summary>Of <see cref="VertexCount"/>, the corners of moving things (the rest is static scenery).</summary>
     public int MovingVertices { get; private set; }
@@ -76,15 +129,30 @@ internal sealed class SolidBatch
     /// <summary>Renderers left out this frame because the corner budget was spent.</summary>
     public int OverBudget { get; private set; }
 
+    /// <summary>How many shares the moving solids were lit in this frame (1: all by the caller).</summary>
+    public int Shares => shareCount;
+
     /// <summary>How many times the static scenery has been lit since the batch was made.</summary>
     public int StaticBakes => statics.Bakes;
 
     public IReadOnlyList<Blob> Shadows => shadows;
 
+    /// <summary>Fills the whole batch (<see cref="BeginBuild"/> and <see cref="FinishBuild"/>).</summary>
     public void Build(RenderRegistry registry, in View view, in Lighting lighting)
+    {
+        BeginBuild(registry, view, lighting);
+        FinishBuild();
+    }
+
+    /// <summary>
+    /// Fills <see cref="Solid"/>, <see cref="Ground"/> and the shadows, and sets the helpers on their shares; until
+    /// <see cref="FinishBuild"/> the parts are theirs, and the counts are not complete.
+    /// </summary>
+    public void BeginBuild(RenderRegistry registry, in View view, in Lighting lighting)
     {
         Solid.Clear();
         Ground.Clear();
+        for (int i = 0; i < parts.Length; i++) parts[i].Clear();
         OverBudget = 0;
         Relit = 0;
         MovingMeshes = 0;
@@ -92,10 +160,13 @@ internal sealed class SolidBatch
         boxes.Clear();
         frame++;
         if (frame % ForgetAfter == 0) ForgetOldShadowGroups();
-        Vector3 eye = view.Eye;
+        this.lighting = lighting;
+        eye = view.Eye;
 
-        // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
-        // software rasteriser is most of the ground's cost.
+        // What is seen, at which detail, and the shadows: here, on the caller's thread, since it reads the scene
+        // (a transform works out its world matrix when first asked). The shares then only read what this settled.
+        jobCount = flatJobCount = 0;
+        int corners = 0;
         IReadOnlyList<MeshRenderer> meshes = registry.MovingMeshRenderers;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -109,31 +180,42 @@ internal sealed class SolidBatch
             MovingMeshes++;
             int level = UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre));
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
-            FaceStream into = r.Shape == PrimitiveShape.Plane ? Ground : Solid;
-            if (!Reserve(into, unit.CornerCount)) continue;
-            switch (cache.Settle(r, level, lighting, WhiteUv))
+            var job = new Job(r, cache, unit, level, offset);
+            if (r.Shape == PrimitiveShape.Plane)
             {
-                case MeshCache.State.Changed:
-                    Relit++;
-                    LightInto(into, r, offset, unit, lighting, eye);
-                    break;
-                case MeshCache.State.Resting:
-                    cache.Light(r, level, lighting, WhiteUv);
-                    into.Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
-                    break;
-                default:
-                    into.Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, offset, eye);
-                    break;
+                Add(ref flatJobs, ref flatJobCount, job);
+                continue;
             }
+            Add(ref jobs, ref jobCount, job);
+            corners += unit.CornerCount;
         }
-        MovingVertices = VertexCount;
+
+        // Shares of about equal corners, in the renderers' order.
+        shareCount = helpers is not null && corners >= SharedFrom ? shares.Length : 1;
+        int from = 0, sum = 0;
+        for (int s = 0; s < shareCount; s++)
+        {
+            int to = from;
+            long until = (long)corners * (s + 1) / shareCount;
+            while (to < jobCount && (s == shareCount - 1 || sum < until)) sum += jobs[to++].Unit.CornerCount;
+            shares[s].Begin(from, to, MaxVertices / shareCount);
+            from = to;
+        }
+        for (int s = shareCount; s < shares.Length; s++) shares[s].Begin(0, 0, 0);
+        if (shareCount > 1) helpers!.Start();
+
+        // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
+        // software rasteriser is most of the ground's cost.
+        Fill(shares[0], jobs, Solid);
+        Fill(shares[0], flatJobs, Ground);
+        MovingVertices = Solid.VertexCount + Ground.VertexCount;
         statics.Refresh(registry, lighting, WhiteUv);
         for (int c = 0; c < statics.Cells.Count; c++)
         {
             StaticScenery.Cell cell = statics.Cells[c];
             if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
-            CopyStatic(Solid, statics.Standing, cell.Standing, eye);
-            CopyStatic(Ground, statics.Flat, cell.Flat, eye);
+            CopyStatic(shares[0], Solid, statics.Standing, cell.Standing);
+            CopyStatic(shares[0], Ground, statics.Flat, cell.Flat);
         }
         Solid.CloseChunk();
         Ground.CloseChunk();
@@ -150,9 +232,66 @@ internal sealed class SolidBatch
         }
     }
 
-    private void CopyStatic(FaceStream into, LitFaces lit, StaticScenery.Range range, Vector3 eye)
+    /// <summary>Waits for the helpers' shares and completes the counts; the parts are then ready to draw.</summary>
+    public void FinishBuild()
     {
-        if (range.FaceCount == 0 || !Reserve(into, range.CornerCount)) return;
+        if (shareCount > 1) helpers!.Wait();
+        int relit = 0, over = 0;
+        for (int s = 0; s < shares.Length; s++)
+        {
+            relit += shares[s].Relit;
+            over += shares[s].OverBudget;
+            if (s > 0) MovingVertices += shares[s].Stream.VertexCount;
+        }
+        Relit = relit;
+        OverBudget = over;
+    }
+
+    public void Dispose() => helpers?.Dispose();
+
+    private static void Add(ref Job[] list, ref int count, in Job job)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = job;
+    }
+
+    private void FillShare(int n)
+    {
+        Share share = shares[n];
+        Fill(share, jobs, share.Stream);
+        share.Stream.CloseChunk();
+    }
+
+    /// <summary>Lights a share's renderers of <paramref name="list"/> into <paramref name="into"/>.</summary>
+    private void Fill(Share share, Job[] list, FaceStream into)
+    {
+        int from = list == jobs ? share.From : 0, to = list == jobs ? share.To : flatJobCount;
+        for (int i = from; i < to; i++)
+        {
+            ref readonly Job job = ref list[i];
+            MeshRenderer r = job.Renderer;
+            if (!Reserve(share, into, job.Unit.CornerCount)) continue;
+            MeshCache cache = job.Cache;
+            switch (cache.Settle(r, job.Level, lighting, WhiteUv))
+            {
+                case MeshCache.State.Changed:
+                    share.Relit++;
+                    LightInto(into, r, job.Offset, job.Unit, lighting, eye);
+                    break;
+                case MeshCache.State.Resting:
+                    cache.Light(r, job.Level, lighting, WhiteUv);
+                    into.Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, job.Offset, eye);
+                    break;
+                default:
+                    into.Copy(cache.Lit, 0, cache.Lit.FaceCount, 0, job.Offset, eye);
+                    break;
+            }
+        }
+    }
+
+    private void CopyStatic(Share share, FaceStream into, LitFaces lit, StaticScenery.Range range)
+    {
+        if (range.FaceCount == 0 || !Reserve(share, into, range.CornerCount)) return;
         into.Copy(lit, range.FirstFace, range.FaceCount, range.FirstCorner, Vector3.Zero, eye);
     }
 
@@ -164,16 +303,38 @@ internal sealed class SolidBatch
         Faces.Light(r, m, unit, lighting, WhiteUv, cull: true, eye, into);
     }
 
-    /// <summary>Makes room for up to <paramref name="corners"/> more corners; false, counted, when the budget is spent.</summary>
-    private bool Reserve(FaceStream into, int corners)
+    /// <summary>
+    /// Makes room for up to <paramref name="corners"/> more corners; false, counted, when the share's budget is
+    /// spent. Each share has an equal part of <see cref="MaxVertices"/>, so together they never pass it.
+    /// </summary>
+    private bool Reserve(Share share, FaceStream into, int corners)
     {
-        if (VertexCount + corners > MaxVertices)
+        int used = share.Stream == Solid ? Solid.VertexCount + Ground.VertexCount : share.Stream.VertexCount;
+        if (used + corners > share.Budget)
         {
-            OverBudget++;
+            share.OverBudget++;
             return false;
         }
         into.Reserve(corners);
         return true;
+    }
+
+    /// <summary>A visible moving renderer and what the first pass settled for it.</summary>
+    private readonly record struct Job(MeshRenderer Renderer, MeshCache Cache, UnitMesh Unit, int Level, Vector3 Offset);
+
+    /// <summary>One share of the moving renderers: its range of jobs, its stream and budget, what it counted.</summary>
+    private sealed class Share(FaceStream stream)
+    {
+        public readonly FaceStream Stream = stream;
+        public int From, To, Budget, Relit, OverBudget;
+
+        public void Begin(int from, int to, int budget)
+        {
+            From = from;
+            To = to;
+            Budget = budget;
+            Relit = OverBudget = 0;
+        }
     }
 
     private void AddShadowBox(MeshRenderer r, MeshCache cache, Vector3 offset)

@@ -49,12 +49,15 @@ internal sealed class SolidMesh : IDisposable
         """;
 
     private readonly StreamMesh solid, ground;
+    private readonly StreamMesh[] parts;
     private Material colourMaterial, groundMaterial;
     private bool disposed;
 
-    public unsafe SolidMesh(GroundTexture groundTexture, int initialCapacity = 16 * 1024)
+    public unsafe SolidMesh(GroundTexture groundTexture, int parts = 0, int initialCapacity = 16 * 1024)
     {
         solid = new StreamMesh(initialCapacity, withUvs: false);
+        this.parts = new StreamMesh[parts];
+        for (int i = 0; i < parts; i++) this.parts[i] = new StreamMesh(initialCapacity, withUvs: false);
         ground = new StreamMesh(initialCapacity / 4, withUvs: true);
         groundMaterial = Raylib.LoadMaterialDefault();
         groundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = groundTexture.Texture;
@@ -70,10 +73,17 @@ internal sealed class SolidMesh : IDisposable
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
     }
 
-    public void Draw(SolidBatch batch)
+    /// <summary>Draws the batch's first stream; what the helpers fill follows with <see cref="DrawRest"/>.</summary>
+    public void DrawFirst(SolidBatch batch)
     {
         Rlgl.DisableColorBlend();
         solid.Draw(batch.Solid, colourMaterial);
+    }
+
+    /// <summary>Draws the helpers' parts and then the flat ground (after <see cref="DrawFirst"/> and the batch's finish).</summary>
+    public void DrawRest(SolidBatch batch)
+    {
+        for (int i = 0; i < parts.Length && i < batch.Parts.Count; i++) parts[i].Draw(batch.Parts[i], colourMaterial);
         ground.Draw(batch.Ground, groundMaterial);
         Rlgl.EnableColorBlend();
     }
@@ -83,6 +93,7 @@ internal sealed class SolidMesh : IDisposable
         if (disposed) return;
         disposed = true;
         solid.Dispose();
+        foreach (StreamMesh p in parts) p.Dispose();
         ground.Dispose();
         if (colourMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colourMaterial.Shader);
         if (groundMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(groundMaterial.Shader);

@@ -23,9 +23,11 @@ internal struct View
     // Side planes of the frustum, as unit normals pointing inwards (in view axes: x right, y up, z forward).
     private float sideCos, sideSin, vertCos, vertSin;
 
-    public static View From(Camera camera, int width, int height)
+    public static View From(Camera camera, int width, int height, Feedback? shake = null)
     {
         camera.GetView(out Vector3 eye, out Vector3 right, out Vector3 up, out Vector3 forward);
+        // The frame's camera shake moves the eye only: the game's own camera stays where it is.
+        if (shake is not null) eye += shake.CameraOffset(right, up);
         return Create(eye, right, up, forward, camera.FieldOfView, camera.Near, camera.Far, width, height);
     }
 

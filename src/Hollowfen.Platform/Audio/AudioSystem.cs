@@ -178,6 +178,7 @@ public sealed class AudioSystem
         v.Active = loop || clip.Length > 0f || backendId >= 0;
         v.Generation++;
         v.HeldByGame = false;
+        world.Feedback.Raise(Rendering.FeedbackChannel.Sound);
         if (paused && v.Active) Hold(ref v);
         return new VoiceHandle(index, v.Generation);
     }

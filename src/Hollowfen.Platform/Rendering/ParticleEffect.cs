@@ -64,6 +64,7 @@ public sealed class ParticleEffect : Drawable
         int count = Math.Max(0, Count);
         if (particles.Length < count) particles = new Particle[count];
         burstOrigin = Transform.Position;
+        World.Feedback.Raise(FeedbackChannel.Particles);
         float life = Math.Max(0.01f, Duration);
         var dice = World.Random;
         for (int i = 0; i < count; i++)

@@ -6,12 +6,62 @@ namespace Hollowfen.Platform.UI;
 public sealed class Text : UiNode
 {
     private string value = "";
+    private char[] count = new char[32];
+    private int countLength;
+    private bool showsCount;
 
-    /// <summary>Set it only when the shown number changes: formatting every frame allocates.</summary>
+    /// <summary>
+    /// Set it only when the shown text changes: formatting every frame allocates. A count set by
+    /// <see cref="SetCount(int, IFormatProvider?)"/> becomes a string only when this is read.
+    /// </summary>
     public string Value
     {
-        get => value;
-        set => this.value = value ?? "";
+        get
+        {
+            if (showsCount)
+            {
+                value = new string(count, 0, countLength);
+                showsCount = false;
+            }
+            return value;
+        }
+        set
+        {
+            this.value = value ?? "";
+            showsCount = false;
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string of a count (what drawing reads).</summary>
+    public ReadOnlySpan<char> Chars => showsCount ? count.AsSpan(0, countLength) : value.AsSpan();
+
+    /// <summary>
+    /// Shows a whole number with group separators ("12,345" in the culture's own form) from a reused buffer: a
+    /// wallet total is a new number at every banking, and a new string each time would be garbage in steady play.
+    /// </summary>
+    public void SetCount(int number, IFormatProvider? culture = null)
+    {
+        countLength = 0;
+        Append(number, culture);
+        showsCount = true;
+    }
+
+    /// <summary>"12/30": a count out of a limit, from the same reused buffer.</summary>
+    public void SetCount(int number, int of, IFormatProvider? culture = null)
+    {
+        countLength = 0;
+        Append(number, culture);
+        if (countLength == count.Length) Array.Resize(ref count, count.Length * 2);
+        count[countLength++] = '/';
+        Append(of, culture);
+        showsCount = true;
+    }
+
+    private void Append(int number, IFormatProvider? culture)
+    {
+        int written;
+        while (!number.TryFormat(count.AsSpan(countLength), out written, "N0", culture)) Array.Resize(ref count, count.Length * 2);
+        countLength += written;
     }
 
     /// <summary>Height of a line in canvas units.</summary>

@@ -21,12 +21,35 @@ public sealed class DamageFontObj : Component
     public Text? tCriticalDmg;
     public Text? tCriText;
 
-    private Action? hide;
+    /// <summary>How high above the hunter's feet his own numbers start: over his head.</summary>
+    public const float OverHunterHeight = 2.4f;
 
-    public void ShowDamage(int damage, bool critical)
+    /// <summary>Numbers this close (world units) and this recent (seconds) share a spot and fan out from it.</summary>
+    public const float SameSpotRadius = 1.2f;
+    public const float SameSpotSeconds = 0.6f;
+    public const float FanSideStep = 0.75f;
+    public const float FanRiseStep = 0.45f;
+
+    private Action? hide;
+    private Vector3 anchor;
+    private double shownAt = double.NegativeInfinity;
+
+    public void ShowDamage(int damage, bool critical) => ShowDamage(damage, critical, 0f);
+
+    /// <summary>
+    /// Shows the number at this object's position raised by <paramref name="lift"/>. Several numbers landing on one
+    /// spot in quick succession fan out left, right and upwards, so "8" next to "3" never reads "83".
+    /// </summary>
+    public void ShowDamage(int damage, bool critical, float lift)
     {
         Camera? cam = World.Render.MainCamera;
         if (cam is not null) Transform.Rotation = MathUtil.LookRotation(cam.Transform.Forward);
+        anchor = Transform.Position + new Vector3(0f, lift, 0f);
+        shownAt = World.Time.Time;
+        int slot = NeighboursAtAnchor();
+        Vector3 right = cam?.Transform.Right ?? Vector3.UnitX;
+        float side = slot == 0 ? 0f : (slot % 2 == 1 ? -1f : 1f) * ((slot + 1) / 2);
+        Transform.Position = anchor + right * (side * FanSideStep) + new Vector3(0f, slot * FanRiseStep, 0f);
 
         Text? label = critical ? tCriticalDmg : tNormalDmg;
         Text? other = critical ? tNormalDmg : tCriticalDmg;
@@ -71,4 +94,23 @@ public sealed class DamageFontObj : Component
         tweens.Float(text, static x => x.Color.A, static (x, a) => x.Color = x.Color.WithAlpha(a), 0f, 0.9f).SetDelay(0.3f);
 
     private void Hide() => GameObject.SetActive(false);
+
+    // The other numbers of the same pool that are up, recent and on this spot: this one takes the next place.
+    private int NeighboursAtAnchor()
+    {
+        Transform? pool = Transform.Parent;
+        if (pool is null) return 0;
+        int n = 0;
+        double now = World.Time.Time;
+        for (int i = 0; i < pool.ChildCount; i++)
+        {
+            GameObject other = pool.GetChild(i).GameObject;
+            if (other == GameObject || !other.ActiveSelf) continue;
+            DamageFontObj? d = other.GetComponent<DamageFontObj>();
+            if (d is null || now - d.shownAt > SameSpotSeconds) continue;
+            Vector3 gap = d.anchor - anchor;
+            if (gap.X * gap.X + gap.Z * gap.Z <= SameSpotRadius * SameSpotRadius && MathF.Abs(gap.Y) < 1f) n++;
+        }
+        return n % 6;
+    }
 }

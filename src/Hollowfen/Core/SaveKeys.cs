@@ -17,6 +17,7 @@ public static class SaveKeys
     public static readonly BoolKey IsTutorialClear = new("isTutorialClear", false);
     public static readonly BoolKey IsSoundOn = new("isSoundOn", true);
     public static readonly BoolKey IsVibrateON = new("isVibrateON", true);
+    public static readonly BoolKey IsReduceMotion = new("isReduceMotion", false);
     public static readonly IntKey PlayerLevel = new("playerLevel", 1);
     public static readonly IntKey PlayerEXP = new("playerEXP", 0);
 

@@ -23,7 +23,7 @@ public sealed class EnemyAttackSender : Component
     public void AttackDamageSend()
     {
         if (myEnemyBase?.myEnemyStat is null || !myEnemyBase.isLive) return;
-        PlayerMover.Instance?.HitFromEnemy(myEnemyBase.myEnemyStat.attackPower);
+        PlayerMover.Instance?.HitFromEnemy(myEnemyBase.myEnemyStat.attackPower, heavy: myEnemyBase.myEnemyStat.isBoss);
     }
 
     public void AttackEnd() => myEnemyBase?.OnAttackAnimationEnd();

@@ -45,6 +45,9 @@ public sealed class EnemyBase : Component
     public const string SoundHit = "Hit";
     public const string SoundDead = "Dead";
 
+    /// <summary>A boss going down shakes the camera hard.</summary>
+    public const float BossKillShake = 0.8f;
+
     /// <summary>Within this distance a walk has arrived.</summary>
     public const float ArriveDistance = 0.1f;
 
@@ -299,6 +302,8 @@ public sealed class EnemyBase : Component
     private bool BehaviorStep()
     {
         if (!isLive || myEnemyStat is null || activeObject is null || !activeObject.ActiveSelf) return false;
+        // Frozen for a moment by a heavy blow: it neither moves nor counts its cool-down.
+        if (animator is not null && animator.Speed == 0f && (HitStop.Instance?.IsHeld(animator) ?? false)) return true;
         BehaviorSteps++;
         EnemyStat stat = myEnemyStat;
         if (attackCooltime < stat.attackCoolTime) attackCooltime += World.Time.DeltaTime;
@@ -457,12 +462,14 @@ public sealed class EnemyBase : Component
             World.Tweens.Kill(trRot);
             trRot.LocalScale = new Vector3(0.9f);
             World.Tweens.Scale(trRot, Vector3.One, 0.3f);
+            World.Feedback.Raise(FeedbackChannel.Pop);
         }
         if (modelMat is not null)
         {
             World.Tweens.Kill(modelMat);
             modelMat.SetColor(Material.EmissionProperty, new ColorF(1f, 1f, 1f, 1f));
             World.Tweens.MaterialColor(modelMat, Material.EmissionProperty, new ColorF(0f, 0f, 0f, 1f), 0.5f);
+            World.Feedback.Raise(FeedbackChannel.Flash);
         }
 
         Vector3 pos = Transform.Position;
@@ -473,8 +480,15 @@ public sealed class EnemyBase : Component
             number.GetComponent<DamageFontObj>()?.ShowDamage(damage, critical);
         }
 
+        bool boss = myEnemyStat?.isBoss ?? false;
+        if (currentHP <= 0 || critical)
+        {
+            int frames = currentHP > 0 ? HitStop.CriticalFrames : boss ? HitStop.BossKillFrames : HitStop.KillFrames;
+            HitStop.Instance?.Hold(animator, PlayerMover.Instance?.animator, frames);
+        }
         if (currentHP <= 0)
         {
+            if (boss) World.Feedback.ShakeCamera(BossKillShake);
             Die();
             SoundManager.Instance?.PlayEffect(SoundDead);
         }

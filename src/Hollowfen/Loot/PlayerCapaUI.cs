@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
@@ -21,11 +23,14 @@ public sealed class PlayerCapaUI : Component
     public AlphaGroup? canvasGroup;
     public GameObject? max;
 
+    /// <summary>The bar's colour while the bag has room, and when it is full.</summary>
+    public ColorF barColor = ColorF.White;
+    public ColorF fullBarColor = new(1f, 0.55f, 0.15f, 1f);
+
     // The display sequence: running while the 3 s count, and the count itself.
     private bool isShowing;
     private float remaining;
     private Action? fadedOut;
-    private readonly CountTexts counts = new();
 
     /// <summary>The display is up and counting down to its fade.</summary>
     public bool IsShowing => isShowing;
@@ -52,10 +57,11 @@ public sealed class PlayerCapaUI : Component
         if (carried < cap)
         {
             if (max is not null && max.ActiveSelf) max.SetActive(false);
+            if (progressBar is not null) progressBar.Color = barColor;
             bag.GetMeat(meatValue);
             if (tMeatValue is not null)
             {
-                tMeatValue.Value = counts.Get(bag.MeatData, cap);
+                tMeatValue.SetCount(bag.MeatData, cap, CultureInfo.CurrentCulture);
                 Pop(tMeatValue.Transform, 1.2f, 0.2f, 0f);
             }
             if (progressBar is not null)
@@ -74,6 +80,11 @@ public sealed class PlayerCapaUI : Component
 
     private void BagFull()
     {
+        if (progressBar is not null)
+        {
+            progressBar.Color = fullBarColor;
+            World.Feedback.Raise(FeedbackChannel.Flash);
+        }
         if (max is not null)
         {
             max.SetActive(true);
@@ -88,8 +99,8 @@ public sealed class PlayerCapaUI : Component
         PlayerInGameMeatData? bag = PlayerInGameMeatData.Instance;
         if (bag is null) return;
         int cap = bag.Capacity();
-        if (tMeatValue is not null) tMeatValue.Value = counts.Get(bag.MeatData, cap);
-        if (tDiaValue is not null) tDiaValue.Value = counts.Get(bag.DiaData);
+        if (tMeatValue is not null) tMeatValue.SetCount(bag.MeatData, cap, CultureInfo.CurrentCulture);
+        if (tDiaValue is not null) tDiaValue.SetCount(bag.DiaData, CultureInfo.CurrentCulture);
         if (progressBar is not null) progressBar.FillAmount = cap > 0 ? MathUtil.Clamp01((float)bag.MeatData / cap) : 0f;
     }
 
@@ -105,7 +116,7 @@ public sealed class PlayerCapaUI : Component
         bag.GetDia(1);
         if (tDiaValue is not null)
         {
-            tDiaValue.Value = counts.Get(bag.DiaData);
+            tDiaValue.SetCount(bag.DiaData, CultureInfo.CurrentCulture);
             Pop(tDiaValue.Transform, 1.2f, 0.2f, 0f);
         }
         ShowUI();
@@ -119,15 +130,17 @@ public sealed class PlayerCapaUI : Component
         int meat = bag?.MeatData ?? 0;
         int dia = bag?.DiaData ?? 0;
         int cap = bag?.Capacity() ?? 0;
-        if (tMeatValue is not null) tMeatValue.Value = counts.Get(meat, cap);
+        if (tMeatValue is not null) tMeatValue.SetCount(meat, cap, CultureInfo.CurrentCulture);
         if (progressBar is not null)
         {
             // A fill still rising from the last pick-up must not refill the emptied bar.
             World.Tweens.Kill(progressBar);
             progressBar.FillAmount = meat > 0 && cap > 0 ? MathUtil.Clamp01((float)meat / cap) : 0f;
         }
-        if (tDiaValue is not null) tDiaValue.Value = counts.Get(dia);
+        if (tDiaValue is not null) tDiaValue.SetCount(dia, CultureInfo.CurrentCulture);
         if (max is not null && max.ActiveSelf && meat == 0) max.SetActive(false);
+        if (progressBar is not null && meat == 0) progressBar.Color = barColor;
+        if (tMeatValue is not null && bag is not null) Pop(tMeatValue.Transform, 1.3f, 0.25f, 0f);
         ShowUI();
     }
 
@@ -161,5 +174,6 @@ public sealed class PlayerCapaUI : Component
         World.Tweens.Kill(t);
         t.LocalScale = new Vector3(scale, scale, 1f);
         World.Tweens.Scale(t, Vector3.One, duration).SetDelay(delay);
+        World.Feedback.Raise(FeedbackChannel.Pop);
     }
 }

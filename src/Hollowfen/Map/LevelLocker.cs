@@ -16,6 +16,7 @@ public sealed class LevelLocker : Component
 {
     public const string UpdateSoonMessage = "Update Soon!";
     public const string NeedLevelMessage = "Need Level ";
+    public const float RefusedShake = 0.25f;
 
     public int needLevel = 5;
     public bool isUpdateSoon;
@@ -48,6 +49,8 @@ public sealed class LevelLocker : Component
             return;
         }
         needText ??= NeedLevelMessage + needLevel.ToString(CultureInfo.InvariantCulture);
+        // Walking into a shut gate is felt: a small bump of the camera with the sign's message.
+        World.Feedback.ShakeCamera(RefusedShake);
         Toast(needText);
     }
 

@@ -11,6 +11,9 @@ public sealed class InGamePetManager : Component
 
     public readonly List<DogFollower> dog = new();
 
+    /// <summary>The toast of each dog's adoption ("Pup joined you!"), by dog index; set by the builder.</summary>
+    public string[] joinedMessages = Array.Empty<string>();
+
     protected override void OnStart()
     {
         if (!Slot.Guarded(this)) return;
@@ -45,7 +48,7 @@ public sealed class InGamePetManager : Component
         }
     }
 
-    /// <summary>A newly bought dog comes out at its anchor with a little pop.</summary>
+    /// <summary>A newly bought dog comes out at its anchor with a pop, a burst and its toast.</summary>
     public void DogGet(int index)
     {
         DogFollower? d = Dog(index);
@@ -53,6 +56,10 @@ public sealed class InGamePetManager : Component
         d.GameObject.SetActive(true);
         d.DogSetting(index);
         d.PopIn();
+        // An adoption is a moment: the dog pops out with its burst, the toast names it, the motor pulses.
+        if (index < joinedMessages.Length) UI.InGameUIManager.Instance?.toastMessageManager?.ShowMessage(joinedMessages[index]);
+        UI.VibrationManager.Instance?.VivrateOnece();
+        UI.SoundManager.Instance?.PlayEffect("Get");
     }
 
     public void DogLevelUP(int index) => Dog(index)?.DogLevelUpdate();

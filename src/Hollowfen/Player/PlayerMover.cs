@@ -50,6 +50,14 @@ public sealed class PlayerMover : Component
     public Transform[] trPetPos = Array.Empty<Transform>();
 
     public ParticleEffect? ptclHeal;
+
+    /// <summary>The golden burst of a level gained.</summary>
+    public ParticleEffect? ptclLevelUp;
+
+    /// <summary>How hard the camera shakes when the hunter is hurt: an ordinary blow, a boss's, his fall.</summary>
+    public const float HurtShake = 0.3f;
+    public const float BossBlowShake = 0.65f;
+    public const float DefeatShake = 0.55f;
     public Status status = Status.Idle;
     public bool isMoving;
 
@@ -171,7 +179,11 @@ public sealed class PlayerMover : Component
         ChangeStatus(Status.Attacking, "Attack");
         FaceTarget();
         TutorialManager? tutorial = TutorialManager.Instance;
-        if (tutorial is not null && !tutorial.isTutorialClear && tutorial.isFirstMoving) tutorial.TutoEnd();
+        if (tutorial is not null && !tutorial.isTutorialClear)
+        {
+            if (tutorial.isFirstMoving) tutorial.TutoEnd();
+            else tutorial.isShotSeen = true;
+        }
         return true;
     }
 
@@ -184,16 +196,21 @@ public sealed class PlayerMover : Component
     }
 
     /// <summary>An enemy's blow lands. The killing hit still flashes.</summary>
-    public void HitFromEnemy(int _damage)
+    public void HitFromEnemy(int _damage) => HitFromEnemy(_damage, heavy: false);
+
+    /// <summary>A blow; <paramref name="heavy"/> for a boss's, which shakes the camera harder.</summary>
+    public void HitFromEnemy(int _damage, bool heavy)
     {
         if (!isLive || InvulnerableLeft > 0f) return;
+        World.Feedback.ShakeCamera(heavy ? BossBlowShake : HurtShake);
         PlayerHPManager.Instance?.HPChangeByDamage(_damage);
         SoundManager.Instance?.PlayEffect("PlayerHit");
         ObjectPool? numbers = ObjectPoolManager.Instance?.DamageFont;
         Vector3 at = Transform.Position;
         if (numbers is not null && numbers.TryTake(at, Quaternion.Identity, out GameObject? number) && number is not null)
         {
-            number.GetComponent<DamageFontObj>()?.ShowDamage(_damage, false);
+            // His own numbers rise from above his head, clear of the figure and of the bag display.
+            number.GetComponent<DamageFontObj>()?.ShowDamage(_damage, false, DamageFontObj.OverHunterHeight);
         }
         HitFlash();
     }
@@ -203,6 +220,7 @@ public sealed class PlayerMover : Component
         PlayerStop();
         isLive = false;
         ChangeStatus(Status.Dead, "Dead");
+        World.Feedback.ShakeCamera(DefeatShake);
         VibrationManager.Instance?.VivrateOnece();
         SoundManager.Instance?.PlayEffect("PlayerDead");
         // A short beat in which he is seen to fall, then the card.
@@ -313,5 +331,6 @@ public sealed class PlayerMover : Component
         World.Tweens.Kill(modelMat);
         modelMat.SetColor(Material.EmissionProperty, new ColorF(1f, 1f, 1f, 1f));
         World.Tweens.MaterialColor(modelMat, Material.EmissionProperty, new ColorF(0f, 0f, 0f, 1f), 0.5f);
+        World.Feedback.Raise(FeedbackChannel.Flash);
     }
 }

@@ -57,6 +57,10 @@ public sealed class LevelRewardSlot : Component
         wallet.DiaValueChange(manager.DiaReward(level), true);
         manager.GetReward(level);
         SlotUpdate();
+        World.Tweens.Kill(Transform);
+        Transform.LocalScale = new System.Numerics.Vector3(1.08f, 1.08f, 1f);
+        World.Tweens.Scale(Transform, System.Numerics.Vector3.One, 0.25f).SetEase(Platform.Tweening.Ease.OutBack);
+        World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Pop);
     }
 
     // The click is bound once, whichever of set-up and start comes first.

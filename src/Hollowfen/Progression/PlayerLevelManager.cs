@@ -65,6 +65,10 @@ public sealed class PlayerLevelManager : Component
             ui.LevelLockRefresh();
         }
         InGameUIManager.Instance?.levelRewardManager?.NewDotShowWhenLvup();
+        // A level is a moment: a golden burst on the hunter, the level badge pops, the motor pulses.
+        Player.PlayerMover.Instance?.ptclLevelUp?.Play();
+        ui?.PopLevel();
+        VibrationManager.Instance?.VivrateOnece();
     }
 
     /// <summary>

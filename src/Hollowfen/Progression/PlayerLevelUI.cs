@@ -39,6 +39,16 @@ public sealed class PlayerLevelUI : Component
         UIUpdate();
     }
 
+    /// <summary>The level badge pops (a level gained).</summary>
+    public void PopLevel()
+    {
+        if (tLevel is null) return;
+        World.Tweens.Kill(tLevel.Transform);
+        tLevel.Transform.LocalScale = new System.Numerics.Vector3(1.5f, 1.5f, 1f);
+        World.Tweens.Scale(tLevel.Transform, System.Numerics.Vector3.One, 0.35f).SetEase(Platform.Tweening.Ease.OutBack);
+        World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Pop);
+    }
+
     public void UIUpdate()
     {
         PlayerLevelManager? levels = PlayerLevelManager.Instance;

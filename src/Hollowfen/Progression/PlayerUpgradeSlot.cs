@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Hollowfen.Core;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
+using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
 
 namespace Hollowfen.Progression;
@@ -24,6 +26,9 @@ public sealed class PlayerUpgradeSlot : Component
     public GameObject? gLockUpgrade;
     public PlayerUpgradeData.SlotData? slotData;
     public GameObject? maxBtn;
+
+    /// <summary>The stars that shoot from the buy button at a purchase.</summary>
+    public UI.UiSparkle? sparkle;
 
     // What the labels show now, so a redraw with nothing changed builds no strings.
     private int shownLevel = int.MinValue;
@@ -117,7 +122,15 @@ public sealed class PlayerUpgradeSlot : Component
         // The wallet's own check ran with the prices of before the upgrade; ask again with the new ones.
         PlayerUpgradeManager.Instance?.CheckIfUpgradeEnable();
         PopLevel();
+        // The purchase is seen where it was made: the row pops and the button sparkles.
+        World.Tweens.Kill(Transform);
+        Transform.LocalScale = new Vector3(RowPop, RowPop, 1f);
+        World.Tweens.Scale(Transform, Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        World.Feedback.Raise(FeedbackChannel.Pop);
+        sparkle?.Play();
     }
+
+    private const float RowPop = 1.06f;
 
     internal static bool CanPay(PlayerUpgradeData.SlotData r)
     {
@@ -131,6 +144,7 @@ public sealed class PlayerUpgradeSlot : Component
         World.Tweens.Kill(tLevel.Transform);
         tLevel.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         World.Tweens.Scale(tLevel.Transform, Vector3.One, 0.2f);
+        World.Feedback.Raise(FeedbackChannel.Pop);
     }
 
     /// <summary>The stat has reached the level the panel stops it at.</summary>

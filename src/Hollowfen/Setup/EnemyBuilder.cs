@@ -48,14 +48,7 @@ public static class EnemyBuilder
     /// <summary>The template of the "Dead" pool: a soft puff of dust that rises and returns itself when it ends.</summary>
     public static void DeadPuff(GameObject go)
     {
-        ParticleEffect p = go.AddComponent<ParticleEffect>();
-        p.Color = Tuning.DeadPuff;
-        p.Count = Tuning.DeadPuffCount;
-        p.Duration = Tuning.DeadPuffDuration;
-        p.Speed = Tuning.DeadPuffSpeed;
-        p.Size = Tuning.DeadPuffSize;
-        p.Gravity = Tuning.DeadPuffGravity;
-        p.PlayOnEnable = true;
+        Particles(go, Tuning.DeadPuff).PlayOnEnable = true;
         go.AddComponent(new PtclOff { playTime = Tuning.DeadEffectPlayTime });
     }
 

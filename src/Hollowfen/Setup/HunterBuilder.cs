@@ -74,6 +74,17 @@ public static class HunterBuilder
         ptclHeal.Speed = 2.2f;
         ptclHeal.Gravity = 2f;
 
+        GameObject levelUp = w.CreateObject("LevelUpEffect", player.Transform);
+        levelUp.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        ParticleEffect ptclLevelUp = levelUp.AddComponent<ParticleEffect>();
+        ptclLevelUp.Color = ColorF.FromBytes(255, 214, 80);
+        ptclLevelUp.Count = 22;
+        ptclLevelUp.Duration = 1.0f;
+        ptclLevelUp.Speed = 4.5f;
+        ptclLevelUp.Size = 0.28f;
+        ptclLevelUp.Gravity = -3f;
+        player.AddComponent<Combat.HitStop>();
+
         var anchors = new Transform[Tuning.PetAnchors.Length];
         for (int i = 0; i < anchors.Length; i++) anchors[i] = Pivot(w, $"PetPos_{i}", player.Transform, Tuning.PetAnchors[i]).Transform;
 
@@ -84,6 +95,7 @@ public static class HunterBuilder
         mover.meshRenderer = torso;
         mover.moveSpeed = Tuning.HunterMoveSpeed;
         mover.ptclHeal = ptclHeal;
+        mover.ptclLevelUp = ptclLevelUp;
         mover.trPetPos = anchors;
         fig.mover = mover;
         CombatBuilder.BuildHunter(w, mover, model, animator);

@@ -172,6 +172,6 @@ public static class LootBuilder
         maxText.OutlineWidth = 2f;
         max.GameObject.SetActive(false);
 
-        return go.AddComponent(new PlayerCapaUI { progressBar = bar, tMeatValue = meat, tDiaValue = dia, canvasGroup = group, max = max.GameObject });
+        return go.AddComponent(new PlayerCapaUI { progressBar = bar, tMeatValue = meat, tDiaValue = dia, canvasGroup = group, max = max.GameObject, barColor = bar.Color, fullBarColor = Tuning.BagFullBar });
     }
 }

@@ -338,13 +338,7 @@ public static class MapBuilder
             text.Color = e.isUpdateSoon ? ColorF.FromBytes(255, 200, 190) : ColorF.White;
 
             GameObject puff = Pivot(w, "GatePuff", gates.Transform, centre);
-            ParticleEffect p = puff.AddComponent<ParticleEffect>();
-            p.Color = Tuning.GatePuff;
-            p.Count = Tuning.GatePuffCount;
-            p.Duration = Tuning.GatePuffDuration;
-            p.Speed = Tuning.GatePuffSpeed;
-            p.Size = Tuning.GatePuffSize;
-            p.Gravity = Tuning.GatePuffGravity;
+            ParticleEffect p = Particles(puff, Tuning.GatePuff);
             p.DeactivateWhenDone = true;
             puff.SetActive(false);
 

@@ -33,6 +33,19 @@ internal static class SceneKit
     /// <summary>A colour made lighter or darker by a factor, each channel kept at most 1.</summary>
     public static ColorF Shade(ColorF c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 
+    /// <summary>A particle effect on <paramref name="go"/> that plays the burst.</summary>
+    public static ParticleEffect Particles(GameObject go, Tuning.Burst b)
+    {
+        ParticleEffect p = go.AddComponent<ParticleEffect>();
+        p.Color = b.Color;
+        p.Count = b.Count;
+        p.Duration = b.Duration;
+        p.Speed = b.Speed;
+        p.Size = b.Size;
+        p.Gravity = b.Gravity;
+        return p;
+    }
+
     public static GameObject Pivot(World w, string name, Transform parent, Vector3 localPos)
     {
         GameObject go = w.CreateObject(name, parent);

@@ -73,12 +73,14 @@ public static class SoundBuilder
 
         SettingButton sfx = SwitchRow(w, panel.Transform, "Sound", -250f);
         SettingButton haptic = SwitchRow(w, panel.Transform, "Vibration", -450f);
+        SettingButton motion = SwitchRow(w, panel.Transform, "Motion", -650f, "Reduce motion", 50f);
         SettingButton rate = RateButton(w, panel.Transform, new Vector2(0f, 90f), new Vector2(0.5f, 0f));
 
         var settings = root.AddComponent(new SettingManager
         {
             bSFX = sfx,
             bHaptic = haptic,
+            bMotion = motion,
             bRate = rate,
             fade = fade,
             tPopup = panel,
@@ -93,11 +95,11 @@ public static class SoundBuilder
     }
 
     /// <summary>A row with its name on the left and an on/off switch on the right.</summary>
-    private static SettingButton SwitchRow(World w, Transform panel, string name, float y)
+    private static SettingButton SwitchRow(World w, Transform panel, string name, float y, string? label = null, float font = 60f)
     {
         Image row = Image(w, name + "Row", panel, Top, Top, new Vector2(0f, y), new Vector2(Tuning.SettingsPanelWidth - 100f, 170f), Tuning.SettingsRow);
         row.CornerRadius = 36f;
-        Text(w, "Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(360f, 90f), name, 60f, ColorF.White, TextAlign.Left);
+        Text(w, "Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(470f, 90f), label ?? name, font, ColorF.White, TextAlign.Left);
 
         var size = new Vector2(Tuning.SwitchWidth, Tuning.SwitchHeight);
         Image img = Image(w, "b" + name, row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), size, Tuning.SwitchOn);

@@ -145,12 +145,8 @@ public static partial class Tuning
     public const float EnemyIdleLength = 1.6f;
     public const float EnemyMovingLength = 1.2f;
     public const float EnemyDeadLength = 0.8f;
-    // The puff of dust a death leaves: a short, soft burst that rises a little.
-    public const int DeadPuffCount = 26;
-    public const float DeadPuffDuration = 0.75f;
-    public const float DeadPuffSpeed = 3.2f;
-    public const float DeadPuffSize = 1.1f;
-    public const float DeadPuffGravity = 2.5f;
+    /// <summary>The puff of dust a death leaves: a short, soft burst that rises a little.</summary>
+    public static readonly Burst DeadPuff = new(ColorF.FromBytes(236, 232, 226), Count: 26, Duration: 0.75f, Speed: 3.2f, Size: 1.1f, Gravity: 2.5f);
 
     public static readonly ColorF EnemyEye = ColorF.FromBytes(255, 250, 230);
     public static readonly ColorF EnemyEyeGlow = ColorF.FromBytes(120, 110, 60);
@@ -159,5 +155,4 @@ public static partial class Tuning
     public static readonly ColorF HeadBarHealth = ColorF.FromBytes(232, 62, 56);
     public static readonly ColorF BossLabel = ColorF.FromBytes(255, 214, 90);
     public static readonly ColorF BossLair = new(0.6f, 0.1f, 0.08f, 0.35f);
-    public static readonly ColorF DeadPuff = ColorF.FromBytes(236, 232, 226);
 }

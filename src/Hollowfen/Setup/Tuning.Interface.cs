@@ -4,6 +4,10 @@ namespace Hollowfen.Setup;
 
 public static partial class Tuning
 {
+    /// <summary>The sparkle of a purchase: how many stars, and their size on the 1080-wide canvas.</summary>
+    public const int SparkleStars = 10;
+    public const float SparkleStarSize = 26f;
+
     // ---- the HUD's places (every element of the in-game interface has one; none overlaps another but the toast) ----
     // The wallet, the bars and the rewards hang from the top-left corner, the gear from the top-right, the notices
     // from the top edge's middle, the hints from a quarter up the middle (under the hunter, who stands in the
@@ -19,16 +23,17 @@ public static partial class Tuning
     public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f, Centre, Top);
     public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f, Left, Top);
     public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f, Centre, Top);
-    public static readonly HudRect HudHints = new(270f, 1300f, 540f, 200f, Centre, 0.25f);
+    public static readonly HudRect HudHints = new(262f, 1300f, 556f, 200f, Centre, 0.25f);
     public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f, Right, Bottom);
     public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f, Right, Bottom);
 
     // ---- panels in a short or narrow window: the share of the window a panel may take before it is drawn smaller ----
     // A popup keeps a margin all round; the upgrade sheet spans the width and leaves the wallet in view above it;
-    // the dog house sheet leaves the upper part of the window, where the hunter stands, free to walk out of.
+    // the dog house sheet stays under the middle of the window, where the hunter stands (the camera keeps him
+    // there), so he is seen walking out of the doorway at any shape.
     public static readonly System.Numerics.Vector2 PopupWindowShare = new(0.94f, 0.92f);
     public static readonly System.Numerics.Vector2 UpgradePanelWindowShare = new(1f, 0.86f);
-    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.6f);
+    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.45f);
 
     // ---- the wallet counters -----------------------------------------------------------------
     public const float CounterIconSize = 96f;
@@ -47,6 +52,9 @@ public static partial class Tuning
     // ---- effects that switch themselves off (their pools take them back) ----------------------
     public const float HitEffectPlayTime = 0.5f;
     public const float DeadEffectPlayTime = 1.2f;
+
+    /// <summary>One burst of particles: its colour, how many, how long, how fast they fly, how big, how they fall.</summary>
+    public readonly record struct Burst(ColorF Color, int Count, float Duration, float Speed, float Size, float Gravity);
 
     // ---- colours -----------------------------------------------------------------------------
     public static readonly ColorF BagFullRed = ColorF.FromBytes(222, 52, 52);

@@ -8,6 +8,9 @@ namespace Hollowfen.Setup;
 
 public static partial class Tuning
 {
+    /// <summary>The bag's bar turns this colour the moment the bag is full.</summary>
+    public static readonly ColorF BagFullBar = ColorF.FromBytes(255, 140, 40);
+
     // ---- loot pieces -------------------------------------------------------------------------
     /// <summary>
     /// Meat denominations, largest first, ending in 1 so no value is ever left over: a boss's 1,234 falls as

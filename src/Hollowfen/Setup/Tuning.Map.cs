@@ -36,18 +36,13 @@ public static partial class Tuning
     public const float GatePostSpacing = 2f;
     public const float GateSignHeight = 3.1f;
     public const float GateSignFontSize = 46f;
-    // The puff of dust when a gate opens: bigger and slower than a death's.
-    public static readonly ColorF GatePuff = ColorF.FromBytes(240, 230, 210);
-    public const int GatePuffCount = 40;
-    public const float GatePuffDuration = 0.9f;
-    public const float GatePuffSpeed = 4f;
-    public const float GatePuffSize = 0.45f;
-    public const float GatePuffGravity = 1.5f;
+    /// <summary>The dust when a gate opens: more, finer and longer than a death's.</summary>
+    public static readonly Burst GatePuff = new(ColorF.FromBytes(240, 230, 210), Count: 40, Duration: 0.9f, Speed: 4f, Size: 0.45f, Gravity: 1.5f);
 
     public const float WallHeight = 6f;
     public const float WallThickness = 4f;
 
-    public const float DogHouseMarkSize = 3.2f;
+    public const float DogHouseMarkSize = 4.8f;
 
     // ---- the tutorial hints (1080 × 1920 canvas, from the top left) ----------------------------
     public const float TutoHandSlide = 70f;

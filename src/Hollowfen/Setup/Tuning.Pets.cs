@@ -14,10 +14,11 @@ public static partial class Tuning
     // 30, 80 and 200 gems: a gem comes from the odd drop and the level rewards, so each dog is a goal of its own.
     public static readonly DogKind[] Dogs =
     [
-        new("Pup", 0.75f, ColorF.FromBytes(214, 168, 110), ColorF.FromBytes(150, 104, 60), 10, 300, 0),
-        new("Hound", 0.9f, ColorF.FromBytes(150, 152, 160), ColorF.FromBytes(96, 98, 108), 20, 600, 30),
-        new("Wolfhound", 1.0f, ColorF.FromBytes(52, 50, 58), ColorF.FromBytes(30, 28, 34), 40, 1200, 80),
-        new("Great Wolf", 1.25f, ColorF.FromBytes(238, 240, 246), ColorF.FromBytes(190, 200, 214), 80, 2400, 200),
+        // Sized to read beside the hunter on a phone held upright; the pup's chestnut coat stands off the tan paths.
+        new("Pup", 1.3f, ColorF.FromBytes(178, 96, 44), ColorF.FromBytes(92, 48, 22), 10, 300, 0),
+        new("Hound", 1.45f, ColorF.FromBytes(150, 152, 160), ColorF.FromBytes(96, 98, 108), 20, 600, 30),
+        new("Wolfhound", 1.6f, ColorF.FromBytes(52, 50, 58), ColorF.FromBytes(30, 28, 34), 40, 1200, 80),
+        new("Great Wolf", 1.85f, ColorF.FromBytes(238, 240, 246), ColorF.FromBytes(190, 200, 214), 80, 2400, 200),
     ];
 
     /// <summary>Beside and just behind the hunter, two on each side; on the hunter's root, which moves but never turns.</summary>
@@ -39,6 +40,14 @@ public static partial class Tuning
     /// </summary>
     public static readonly Vector3 DogHousePosition = new(11f, 0f, 9f);
     public const float DogHouseTriggerSize = 3f;
+    /// <summary>The kennel's size against its 2.2-unit model: taller than the hunter, so he reads as standing in front of it.</summary>
+    public const float KennelScale = 1.6f;
+    /// <summary>How far in front of the house (south, towards the camera) the doorway's trigger lies.</summary>
+    public const float DogHouseDoorAhead = -2.6f;
+    public const string DogHouseSignText = "DOGS";
+    /// <summary>The disc behind each dog's figure in the shop: mid-tone, so light and dark coats both stand out.</summary>
+    public static readonly ColorF DogPortraitBack = ColorF.FromBytes(104, 124, 150);
+    public const float DogHouseSignFontSize = 40f;
 
     public static readonly ColorF KennelWood = ColorF.FromBytes(168, 110, 64);
     public static readonly ColorF KennelRoof = ColorF.FromBytes(196, 70, 54);

@@ -19,7 +19,7 @@ public static partial class Tuning
     public const float PopupCloseTime = 0.2f;
     public const float PopupFadeAlpha = 0.9f;
 
-    public const float SettingsPanelWidth = 860f, SettingsPanelHeight = 980f;
+    public const float SettingsPanelWidth = 860f, SettingsPanelHeight = 1180f;
     public const float SwitchWidth = 240f, SwitchHeight = 120f;
     public const float RateButtonWidth = 520f, RateButtonHeight = 140f;
     public const float CloseButtonSize = 110f;

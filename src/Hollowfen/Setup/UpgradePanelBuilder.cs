@@ -4,6 +4,7 @@ using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.UI;
 using Hollowfen.Progression;
+using Hollowfen.UI;
 using static Hollowfen.Setup.SceneKit;
 
 namespace Hollowfen.Setup;
@@ -100,9 +101,11 @@ public static class UpgradePanelBuilder
             max = plate.GameObject;
         }
 
+        UiSparkle sparkle = Sparkle(w, btn.Transform);
         row.GameObject.AddComponent(new PlayerUpgradeSlot
         {
             index = i,
+            sparkle = sparkle,
             gMeatUpgrade = meatGroup,
             gDiaUpgrade = diaGroup,
             tTitle = title,
@@ -117,6 +120,21 @@ public static class UpgradePanelBuilder
             gLockUpgrade = lockCover.GameObject,
             maxBtn = max,
         });
+    }
+
+    /// <summary>Small gold stars over the middle of a button, hidden until a purchase sends them out.</summary>
+    private static UiSparkle Sparkle(World w, Transform button)
+    {
+        GameObject go = w.CreateObject("Sparkle", button);
+        Place(go.AddComponent<UiNode>(), Middle, Middle, Vector2.Zero, Vector2.Zero);
+        var sparkle = new UiSparkle();
+        for (int i = 0; i < Tuning.SparkleStars; i++)
+        {
+            Image star = Image(w, "Star" + i, go.Transform, Middle, Middle, Vector2.Zero, new Vector2(Tuning.SparkleStarSize), Tuning.HudGold, ImageShape.Circle);
+            star.GameObject.SetActive(false);
+            sparkle.stars.Add(star);
+        }
+        return go.AddComponent(sparkle);
     }
 
     /// <summary>A round close button at a panel's top right.</summary>

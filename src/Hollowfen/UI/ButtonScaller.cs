@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
@@ -61,6 +62,7 @@ public sealed class ButtonScaller : Component, IPointerDownHandler, IPointerUpHa
         isButtonDowned = true;
         World.Tweens.Kill(Transform);
         World.Tweens.Scale(Transform, new Vector3(PressedScale, PressedScale, 1f), PressTime);
+        World.Feedback.Raise(FeedbackChannel.Pop);
         if (canvasGroup is null) return;
         World.Tweens.Kill(canvasGroup);
         canvasGroup.Alpha = PressedAlpha;
@@ -83,6 +85,7 @@ public sealed class ButtonScaller : Component, IPointerDownHandler, IPointerUpHa
         isButtonDowned = false;
         World.Tweens.Kill(Transform);
         World.Tweens.Scale(Transform, Vector3.One, PressTime);
+        World.Feedback.Raise(FeedbackChannel.Pop);
         if (canvasGroup is null) return true;
         World.Tweens.Kill(canvasGroup);
         World.Tweens.Alpha(canvasGroup, IsInteractable ? 1f : LockedAlpha, ReleaseFadeTime);

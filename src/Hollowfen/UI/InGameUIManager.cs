@@ -151,6 +151,7 @@ public sealed class InGameUIManager : Component
         World.Tweens.Kill(t);
         t.LocalScale = new Vector3(HomePopScale, HomePopScale, 1f);
         World.Tweens.Scale(t, Vector3.One, HomePopTime).SetEase(Ease.OutBack);
+        World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Pop);
     }
 
     /// <summary>Hides the home button at once. It stays active at scale 0, where nothing can hit it.</summary>

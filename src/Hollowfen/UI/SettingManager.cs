@@ -16,6 +16,9 @@ public sealed class SettingManager : Component
 {
     public SettingButton? bSFX;
     public SettingButton? bHaptic;
+
+    /// <summary>"Reduce motion": no camera shake and no hit stop. Saved; the switch shows ON while motion is reduced.</summary>
+    public SettingButton? bMotion;
     public SettingButton? bRate;
     public Image? fade;
     public UiNode? tPopup;
@@ -40,6 +43,7 @@ public sealed class SettingManager : Component
 
     protected override void OnCreate()
     {
+        World.Feedback.ReduceMotion = SaveKeys.IsReduceMotion.Read(World.Prefs);
         // Hidden until opened.
         fade?.GameObject.SetActive(false);
         tPopup?.GameObject.SetActive(false);
@@ -126,6 +130,14 @@ public sealed class SettingManager : Component
         bHaptic?.Setting(on);
     }
 
+    public void GetBtnMotion()
+    {
+        bool reduce = !World.Feedback.ReduceMotion;
+        World.Feedback.ReduceMotion = reduce;
+        SaveKeys.IsReduceMotion.Write(World.Prefs, reduce);
+        bMotion?.Setting(reduce);
+    }
+
     public void GetBtnRate() => StorePage.Rate(World, storeAddress);
 
     private void Bind()
@@ -141,6 +153,11 @@ public sealed class SettingManager : Component
         {
             bHaptic.button?.AddListener(GetBtnHaptic);
             bHaptic.isOnOffType = true;
+        }
+        if (bMotion is not null)
+        {
+            bMotion.button?.AddListener(GetBtnMotion);
+            bMotion.isOnOffType = true;
         }
         if (bRate is not null)
         {
@@ -158,5 +175,6 @@ public sealed class SettingManager : Component
         if (vibration is null) World.Log.Warning("The vibration switch shows the saved setting: there is no VibrationManager.");
         bSFX?.Setting(sound?.isSoundOn ?? SaveKeys.IsSoundOn.Read(World.Prefs));
         bHaptic?.Setting(vibration?.isVibrateON ?? SaveKeys.IsVibrateON.Read(World.Prefs));
+        bMotion?.Setting(World.Feedback.ReduceMotion);
     }
 }

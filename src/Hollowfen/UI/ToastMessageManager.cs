@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowfen.Platform.Maths;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Tweening;
 using Hollowfen.Platform.UI;
@@ -43,6 +44,7 @@ public sealed class ToastMessageManager : Component
         text.Value = _message ?? "";
         text.Transform.LocalScale = new Vector3(PopScale, PopScale, 1f);
         tweens.Scale(text.Transform, Vector3.One, PopTime);
+        World.Feedback.Raise(FeedbackChannel.Pop);
         tweens.TextColor(text, ColorF.White.WithAlpha(0f), FadeOutTime).SetDelay(HoldTime).OnComplete(HideText);
     }
 

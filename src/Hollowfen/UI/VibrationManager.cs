@@ -1,4 +1,5 @@
 using Hollowfen.Core;
+using Hollowfen.Platform.Rendering;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Time;
 
@@ -31,7 +32,9 @@ public sealed class VibrationManager : Component
 
     public void VivrateOnece()
     {
-        if (isVibrateON) World.Vibrator.Vibrate(pulseMilliseconds);
+        if (!isVibrateON) return;
+        World.Vibrator.Vibrate(pulseMilliseconds);
+        World.Feedback.Raise(FeedbackChannel.Vibration);
     }
 
     public void SettingChange(bool _on)
@@ -54,6 +57,7 @@ public sealed class VibrationManager : Component
         while (isVibrateON)
         {
             World.Vibrator.Vibrate(pulseMilliseconds);
+            World.Feedback.Raise(FeedbackChannel.Vibration);
             yield return Wait.RealSeconds(repeatInterval);
         }
         isRepeating = false;

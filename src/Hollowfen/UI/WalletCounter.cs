@@ -25,6 +25,9 @@ public abstract class WalletCounter : Component
     private const float ShrinkTime = 0.3f;
     private const float RefreshDelay = 0.7f;
 
+    /// <summary>A spend counts down to the new amount over this long (real time), so the price is seen leaving.</summary>
+    public const float TickDownSeconds = 0.4f;
+
     /// <summary>The flying icons; the children of <see cref="trIconParent"/> when left empty.</summary>
     public List<UiNode> goodsList = new();
 
@@ -39,7 +42,10 @@ public abstract class WalletCounter : Component
 
     private readonly List<Action> hideIcon = new();
     private SequenceHandle flyIn;
+    private SequenceHandle tickDown;
+    private FlyInSequence? ownFlyIn;
     private bool warnedNoWallet;
+    private int shownValue;
 
     protected abstract Text? Label { get; }
 
@@ -85,7 +91,9 @@ public abstract class WalletCounter : Component
             label.Value = "0";
             return;
         }
-        label.Value = WalletValue(wallet).ToString("N0", CultureInfo.CurrentCulture);
+        StopSequence(tickDown);
+        shownValue = WalletValue(wallet);
+        label.SetCount(shownValue, CultureInfo.CurrentCulture);
     }
 
     /// <summary>A plain change: the new number at once, with a small pop.</summary>
@@ -97,7 +105,36 @@ public abstract class WalletCounter : Component
             World.Tweens.Kill(label.Transform);
             label.Transform.LocalScale = new Vector3(PopScale, PopScale, 1f);
             World.Tweens.Scale(label.Transform, Vector3.One, PopTime);
+            World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Pop);
         }
+        GameDataManager? wallet = GameDataManager.Instance;
+        if (label is not null && wallet is not null && WalletValue(wallet) < shownValue)
+        {
+            StopSequence(tickDown);
+            tickDown = StartSequence(TickDown(shownValue, WalletValue(wallet)));
+            return;
+        }
+        CoinValueTextChange();
+    }
+
+    private IEnumerator<Wait> TickDown(int from, int to)
+    {
+        double start = World.Time.UnscaledTime;
+        while (true)
+        {
+            float t = (float)((World.Time.UnscaledTime - start) / TickDownSeconds);
+            Text? label = Label;
+            if (t >= 1f || label is null) break;
+            // A spend is a handful of frames of changing digits, not a steady cost.
+            int now = (int)Math.Round(from + (to - from) * t);
+            if (now != shownValue)
+            {
+                shownValue = now;
+                label.SetCount(now, CultureInfo.CurrentCulture);
+            }
+            yield return Wait.Frame;
+        }
+        tickDown = SequenceHandle.None;
         CoinValueTextChange();
     }
 
@@ -110,21 +147,63 @@ public abstract class WalletCounter : Component
             if (own is not null) trIconParent.SetCanvasPosition(own.CanvasCentre());
         }
         if (World.Sequencer.IsRunning(flyIn)) StopSequence(flyIn);
-        flyIn = StartSequence(FlyIn(count));
+        ownFlyIn ??= new FlyInSequence(this);
+        flyIn = StartSequence(ownFlyIn.Restart(count));
+        if (count > 0 && goodsList.Count > 0) World.Feedback.Raise(Platform.Rendering.FeedbackChannel.Particles);
     }
 
     /// <summary>The icons leave one a frame; the number changes once, a while after the last has left.</summary>
-    protected IEnumerator<Wait> FlyIn(int count)
+    protected IEnumerator<Wait> FlyIn(int count) => new FlyInSequence(this).Restart(count);
+
+    /// <summary>The fly-in as a sequence the counter reuses, so a banking allocates nothing.</summary>
+    private sealed class FlyInSequence : IEnumerator<Wait>
     {
-        int n = Math.Min(Math.Max(count, 0), goodsList.Count);
-        for (int i = 0; i < n; i++)
+        private readonly WalletCounter owner;
+        private int count;
+        private int launched;
+        private bool waited;
+        private bool done;
+
+        public FlyInSequence(WalletCounter owner) => this.owner = owner;
+
+        public FlyInSequence Restart(int icons)
         {
-            Launch(i);
-            yield return Wait.EndOfFrame;
+            count = Math.Min(Math.Max(icons, 0), owner.goodsList.Count);
+            launched = 0;
+            waited = done = false;
+            return this;
         }
-        // Real time, as the interface's tweens: a reward claimed under a popup counts up at once.
-        yield return Wait.RealSeconds(RefreshDelay);
-        CoinValueTextChange();
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (done) return false;
+            if (launched < count)
+            {
+                owner.Launch(launched++);
+                Current = Wait.EndOfFrame;
+                return true;
+            }
+            if (!waited)
+            {
+                // Real time, as the interface's tweens: a reward claimed under a popup counts up at once.
+                waited = true;
+                Current = Wait.RealSeconds(RefreshDelay);
+                return true;
+            }
+            done = true;
+            owner.CoinValueTextChange();
+            return false;
+        }
+
+        public void Reset() => Restart(count);
+
+        public void Dispose()
+        {
+        }
     }
 
     private void Launch(int index)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Hollowfen.Platform.Services;
 
@@ -66,9 +65,6 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         Assert.Equal("Hollowfen_start", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
     public enum OddFile { Folder, NamedPipe, LinkToNullDevice }
 
     [Theory]
@@ -81,7 +77,7 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         switch (what)
         {
             case OddFile.Folder: Directory.CreateDirectory(FilePath); break;
-            case OddFile.NamedPipe: Assert.Equal(0, mkfifo(FilePath, 0x180)); break;
+            case OddFile.NamedPipe: OddFiles.MakeNamedPipe(FilePath); break;
             default: File.CreateSymbolicLink(FilePath, "/dev/null"); break;
         }
         using World w = Launch(new DateTime(2026, 1, 2));

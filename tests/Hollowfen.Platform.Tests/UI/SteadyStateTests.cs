@@ -50,6 +50,8 @@ public class SteadyStateTests
         shop.AddListener(() => clicks++);
         ScrollView list = f.Add<ScrollView>("list", hud, new Vector2(-300, 0), new Vector2(300, 300));
         list.Content = f.Add<UiNode>("content", list, Vector2.Zero, new Vector2(300, 900));
+        // A canvas that comes and goes (as a head bar over an enemy does) sorts the canvases again each time.
+        Canvas pop = f.AddCanvas("pop", UiLayer.Popups);
         var canvases = new List<Canvas>();
         var nodes = new List<UiNode>();
         var gui = new ImmediateGui();
@@ -65,6 +67,7 @@ public class SteadyStateTests
             if (i % 20 == 0) f.World.Input.MouseWheel(f.Px(240, 960), -1);
             bar.AnchoredPosition = new Vector2(0, 800 + i % 7); // as a tween would
             coins.Transform.LocalScale = new Vector3(1 + (i % 5) * 0.1f, 1, 1);
+            pop.GameObject.SetActive(i % 2 == 0);
             f.World.Step(UiFixture.Dt);
 
             // What the host asks while drawing.
@@ -93,6 +96,39 @@ public class SteadyStateTests
         Assert.True(stick.Drags > dragsBefore + 100, "the joystick was driven");
         Assert.Equal(16, clicks);
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A wallet total is a new number at every banking: shown from the label's own buffer, it allocates nothing.</summary>
+    [Theory]
+    [InlineData("en-US", 1234567, -1, "1,234,567")]
+    [InlineData("de-DE", 1234567, -1, "1.234.567")]
+    [InlineData("en-US", 12, 1500, "12/1,500")]
+    [InlineData("en-US", int.MinValue, int.MaxValue, "-2,147,483,648/2,147,483,647")]
+    public void A_count_is_shown_in_the_players_number_format_without_allocating(string culture, int count, int of, string shown)
+    {
+        var text = new Text();
+        var format = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        void Show(int n)
+        {
+            if (of < 0) text.SetCount(n, format);
+            else text.SetCount(n, of, format);
+        }
+        Show(count);
+        Assert.Equal(shown, text.Chars.ToString());
+        Assert.Equal(shown, text.Value);
+
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) Show(count - i);
+            Show(count);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(shown, text.Value);
+        text.Value = "MAX";
+        Assert.Equal("MAX", text.Chars.ToString());
+        Show(count);
+        Assert.Equal(shown, text.Chars.ToString());
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class WalletDisplayTests : IDisposable
     [InlineData(true, 25, true, 10, "1,025")]
     [InlineData(true, 0, true, 0, "1,000")]
     [InlineData(true, 7, false, 0, "1,007")]
-    public void A_plain_change_shows_at_once_with_a_pop_and_an_animated_one_flies_its_icons_first_and_changes_once(
+    public void A_plain_change_shows_with_a_pop_a_spend_counting_down_and_an_animated_one_flies_its_icons_first_and_changes_once(
         bool gems, int change, bool animated, int icons, string after)
     {
         WalletCounter counter = gems ? Gems : Meat;
@@ -63,9 +63,17 @@ public class WalletDisplayTests : IDisposable
 
         if (!animated)
         {
-            Assert.Equal(after, label.Value);
+            // A gain shows at once; a spend counts down to the new amount, so the price is seen leaving.
+            Assert.Equal(change > 0 ? after : "1,000", label.Value);
             Assert.Equal(1.2f, label.Transform.LocalScale.X, 3);
-            game.Seconds(0.25);
+            var seen = new HashSet<string>();
+            for (int f = 0; f < 30; f++)
+            {
+                game.Step();
+                seen.Add(label.Value);
+            }
+            Assert.Equal(after, label.Value);
+            if (change < 0) Assert.True(seen.Count > 3, "the spend ticks through several amounts");
             Assert.Equal(1f, label.Transform.LocalScale.X, 3);
             Assert.Equal(0, Flying(counter));
             return;
