@@ -75,6 +75,20 @@ internal static class CommandLineParser
             },
         };
         var profile = new Option<bool>("--profile") { Hidden = true };
+        // Frames left out of the measured average and the profile (default 120): the allocation check waits until
+        // every pool and text of the busy fight has been used once.
+        var warmup = new Option<int>("--warmup")
+        {
+            Hidden = true,
+            DefaultValueFactory = _ => FrameProfile.WarmupFrames,
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
+                result.AddError($"--warmup needs a whole number of frames, not '{text}'.");
+                return 0;
+            },
+        };
         var soakStats = new Option<string>("--soak-stats") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
@@ -135,7 +149,7 @@ internal static class CommandLineParser
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, verbose, moment, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, moment, mapFile,
             seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
@@ -195,6 +209,7 @@ internal static class CommandLineParser
             Autopilot = parsed.GetValue(autopilot),
             BusyEnemies = parsed.GetValue(busy),
             Profile = parsed.GetValue(profile),
+            WarmupFrames = parsed.GetValue(warmup),
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),

@@ -195,7 +195,7 @@ internal static class GameHost
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
         public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);
-        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
+        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile(options.WarmupFrames) : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
         private int appliedTarget = int.MinValue;
@@ -207,7 +207,7 @@ internal static class GameHost
         public bool Frame(World world)
         {
             // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
-            if (frames == MeasuredFrom(options.Frames))
+            if (frames == MeasuredFrom(options))
             {
                 clock.Restart();
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -288,7 +288,7 @@ internal static class GameHost
         {
             if (options.Frames <= 0) return;
             double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
-            int measured = frames - MeasuredFrom(options.Frames);
+            int measured = frames - MeasuredFrom(options);
             // Every thread of the process: the game's own and the software rasteriser's.
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}  cpu ms/frame: {2:F2}  cores busy: {3:F2}",
@@ -297,7 +297,7 @@ internal static class GameHost
         }
 
         /// <summary>The frame the average starts at: after the warm-up, or at once in a run too short to have one.</summary>
-        private static int MeasuredFrom(int total) => total > 2 * FrameProfile.WarmupFrames ? FrameProfile.WarmupFrames : 0;
+        private static int MeasuredFrom(HostOptions o) => o.Frames > 2 * o.WarmupFrames ? o.WarmupFrames : 0;
     }
 
     /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG file; its folder was checked at the start.</summary>
@@ -344,7 +344,7 @@ internal static class GameHost
     }
 
     /// <summary>A run without --seed still has one, so that what it rolled can be rolled again.</summary>
-    private static ulong RandomSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+    private static ulong RandomSeed() => (ulong)Random.Shared.Next(int.MaxValue);
 
     private static bool HasDisplay() => !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -36,6 +36,9 @@ internal sealed record HostOptions
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }
 
+    /// <summary>Frames left out at the start of the measured average and the profile (--warmup).</summary>
+    public int WarmupFrames { get; init; } = FrameProfile.WarmupFrames;
+
     /// <summary>How the local advert network answers (--ads).</summary>
     public Platform.Services.AdScenario Ads { get; init; }
 

@@ -144,6 +144,15 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--warmup", "4000" }, 4000)]
+    [InlineData(new[] { "--warmup", "0" }, 0)]
+    [InlineData(new string[0], FrameProfile.WarmupFrames)]
+    public void The_hidden_warmup_option_is_read(string[] args, int frames)
+    {
+        Assert.Equal(frames, CommandLineParser.Parse(args, NoEnvironment).Options!.WarmupFrames);
+    }
+
+    [Theory]
     [InlineData("0")]
     [InlineData("301")]
     [InlineData("many")]
