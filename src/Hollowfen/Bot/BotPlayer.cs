@@ -93,6 +93,7 @@ public sealed class BotPlayer
     // What the tally watches.
     private int seenLevel = -1;
     private int seenUpgradeLevels = -1;
+    private int seenDogLevels = -1;
     private int seenRewards = -1;
     private int seenCarriedMeat;
     private int seenCarriedGems;
@@ -204,6 +205,7 @@ public sealed class BotPlayer
         seenCarriedGems = 0;
         seenLevel = -1;
         seenUpgradeLevels = -1;
+        seenDogLevels = -1;
         seenRewards = -1;
         seenWalletMeat = -1;
         seenWalletGems = -1;
@@ -230,6 +232,16 @@ public sealed class BotPlayer
             Tally.Upgrades += upgradeLevels - seenUpgradeLevels;
         }
         seenUpgradeLevels = upgradeLevels;
+
+        int dogLevels = 0;
+        DogDataManager? dogs = DogDataManager.Instance;
+        if (dogs is not null) for (int i = 0; i < dogs.dogData.Count; i++) dogLevels += dogs.dogData[i].iLevel;
+        if (seenDogLevels >= 0 && dogLevels > seenDogLevels)
+        {
+            Tally.DogLevels += dogLevels - seenDogLevels;
+            Tally.Add(BotTally.Mark.Dog, minute, dogLevels);
+        }
+        seenDogLevels = dogLevels;
 
         int rewards = 0;
         LevelRewardManager? rm = ui!.levelRewardManager;

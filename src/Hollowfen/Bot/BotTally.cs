@@ -6,7 +6,7 @@ namespace Hollowfen.Bot;
 /// <summary>What happened in a bot session, with the game minute of each step that marks its pace.</summary>
 public sealed class BotTally
 {
-    public enum Mark : byte { Level, Bank, Upgrade, Reward, Death, Continue, Boss }
+    public enum Mark : byte { Level, Bank, Upgrade, Reward, Death, Continue, Boss, Dog }
 
     /// <summary>One step of the session: its kind, the minute of game time and a number (the level, the meat banked...).</summary>
     public readonly record struct Event(Mark Kind, double Minute, int Value, string Note);
@@ -23,6 +23,9 @@ public sealed class BotTally
     public int Kills;
     public int Errors;
     public int Stalls;
+
+    /// <summary>Dogs bought and dog levels bought.</summary>
+    public int DogLevels;
 
     /// <summary>Minutes of game time the session has run.</summary>
     public double Minutes;
@@ -83,6 +86,7 @@ public sealed class BotTally
         Row(sb, "reward", Mark.Reward, c, withValue: false);
         Row(sb, "defeat", Mark.Death, c, withValue: false);
         Row(sb, "boss", Mark.Boss, c, withValue: false);
+        Row(sb, "dog", Mark.Dog, c, withValue: false);
         sb.Append(string.Format(c, "  meat      hunting {0:N0}  offers {1:N0}  rewards {2:N0}", MeatHunted, MeatFromOffers, MeatFromRewards)).AppendLine();
         sb.Append(string.Format(c, "  gems      hunting {0:N0}  offers {1:N0}  rewards {2:N0}", GemsHunted, GemsFromOffers, GemsFromRewards));
         if (Stalls > 0) sb.AppendLine().Append(string.Format(c, "  stalls    {0}", Stalls));
