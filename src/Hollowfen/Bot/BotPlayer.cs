@@ -267,7 +267,7 @@ public sealed class BotPlayer
             Tally.Banks++;
             Tally.MeatHunted += bankedMeat;
             Tally.GemsHunted += bankedGems;
-            Tally.Add(BotTally.Mark.Bank, minute, bankedMeat);
+            Tally.Add(BotTally.Mark.Bank, minute, bankedMeat, price: AverageMeatPrice());
         }
         if (seenWalletMeat >= 0)
         {
@@ -310,6 +310,25 @@ public sealed class BotPlayer
             }
             wasLive[i] = live;
         }
+    }
+
+    /// <summary>
+    /// The average meat price of the five ordinary upgrades, as the panel shows them. Attack speed is left out: it
+    /// climbs by hundreds a level, wants gems at every level and stops at level 6, so it is no measure of a bag.
+    /// </summary>
+    private static int AverageMeatPrice()
+    {
+        PlayerUpgradeData? stats = PlayerUpgradeData.Instance;
+        if (stats is null) return 0;
+        long sum = 0;
+        int n = 0;
+        for (int i = 0; i < stats.slotData.Count; i++)
+        {
+            if (stats.slotData[i].slotType == PlayerUpgradeData.SlotType.AttackSpeed) continue;
+            sum += stats.slotData[i].slotUpgradeMeatPrice;
+            n++;
+        }
+        return n == 0 ? 0 : (int)(sum / n);
     }
 
     // ---- the screens that stop play ----------------------------------------------------------------

@@ -8,8 +8,11 @@ public sealed class BotTally
 {
     public enum Mark : byte { Level, Bank, Upgrade, Reward, Death, Continue, Boss, Dog }
 
-    /// <summary>One step of the session: its kind, the minute of game time and a number (the level, the meat banked...).</summary>
-    public readonly record struct Event(Mark Kind, double Minute, int Value, string Note);
+    /// <summary>
+    /// One step of the session: its kind, the minute of game time, a number (the level, the meat banked...) and, for
+    /// a bank, the average meat price of an upgrade at that moment.
+    /// </summary>
+    public readonly record struct Event(Mark Kind, double Minute, int Value, string Note, int Price = 0);
 
     private readonly List<Event> events = new(256);
 
@@ -40,7 +43,7 @@ public sealed class BotTally
 
     public IReadOnlyList<Event> Events => events;
 
-    public void Add(Mark kind, double minute, int value, string note = "") => events.Add(new Event(kind, minute, value, note));
+    public void Add(Mark kind, double minute, int value, string note = "", int price = 0) => events.Add(new Event(kind, minute, value, note, price));
 
     /// <summary>The one summary line the bot prints at the end.</summary>
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
@@ -82,6 +85,7 @@ public sealed class BotTally
         sb.AppendLine("pacing (minutes of game time):");
         Row(sb, "level", Mark.Level, c, withValue: true);
         Row(sb, "bank", Mark.Bank, c, withValue: false);
+        BagRow(sb, c);
         Row(sb, "upgrade", Mark.Upgrade, c, withValue: false);
         Row(sb, "reward", Mark.Reward, c, withValue: false);
         Row(sb, "defeat", Mark.Death, c, withValue: false);
@@ -91,6 +95,22 @@ public sealed class BotTally
         sb.Append(string.Format(c, "  gems      hunting {0:N0}  offers {1:N0}  rewards {2:N0}", GemsHunted, GemsFromOffers, GemsFromRewards));
         if (Stalls > 0) sb.AppendLine().Append(string.Format(c, "  stalls    {0}", Stalls));
         return sb.ToString();
+    }
+
+    /// <summary>Each bank's meat against the average upgrade price of its moment: about 1 when a bag buys an upgrade.</summary>
+    private void BagRow(StringBuilder sb, CultureInfo c)
+    {
+        sb.Append("  ").Append("bag/price".PadRight(9));
+        bool any = false;
+        for (int i = 0; i < events.Count; i++)
+        {
+            Event e = events[i];
+            if (e.Kind != Mark.Bank || e.Price <= 0) continue;
+            any = true;
+            sb.Append(' ').Append((e.Value / (double)e.Price).ToString("F1", c));
+        }
+        if (!any) sb.Append(" -");
+        sb.AppendLine();
     }
 
     private void Row(StringBuilder sb, string name, Mark kind, CultureInfo c, bool withValue)
