@@ -14,7 +14,7 @@ public sealed class BotTally
     /// </summary>
     public readonly record struct Event(Mark Kind, double Minute, int Value, string Note, int Price = 0);
 
-    private readonly List<Event> events = new(256);
+    private readonly List<Event> events = new(1024);
 
     public int Level;
     public int Banks;
