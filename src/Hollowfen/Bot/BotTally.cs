@@ -117,16 +117,26 @@ public sealed class BotTally
     {
         sb.Append("  ").Append(name.PadRight(9));
         bool any = false;
+        string last = "";
+        int repeats = 0;
         for (int i = 0; i < events.Count; i++)
         {
             Event e = events[i];
             if (e.Kind != kind) continue;
             any = true;
-            sb.Append(' ');
-            if (withValue) sb.Append(e.Value.ToString(c)).Append(':');
-            sb.Append(e.Minute.ToString("F1", c));
-            if (e.Note.Length > 0) sb.Append('(').Append(e.Note).Append(')');
+            string entry = (withValue ? e.Value.ToString(c) + ":" : "") + e.Minute.ToString("F1", c) + (e.Note.Length > 0 ? "(" + e.Note + ")" : "");
+            // Several in the same tenth of a minute (a row of upgrades bought at one visit) read as one entry "x N".
+            if (entry == last)
+            {
+                repeats++;
+                continue;
+            }
+            if (repeats > 1) sb.Append('x').Append(repeats.ToString(c));
+            sb.Append(' ').Append(entry);
+            last = entry;
+            repeats = 1;
         }
+        if (repeats > 1) sb.Append('x').Append(repeats.ToString(c));
         if (!any) sb.Append(" -");
         sb.AppendLine();
     }
