@@ -31,6 +31,11 @@ if (args.Length > 0 && args[0] == "--alloc")
     return code;
 }
 
+// `--soak MINUTES [--out DIR] [--seed N]`: the bot plays the real window for MINUTES of game time at a fixed step;
+// frame cost, memory and object counts every ten seconds go to a CSV and plots, and the exit code says whether
+// they stayed flat.
+if (args.Length > 0 && args[0] == "--soak") return Soak.Run(args);
+
 // `--pacing SEED... [--minutes M]`: the bot plays headless sessions of M game minutes (default 10) and prints each
 // session's summary and pacing table: how fast the economy lets a steady player rise.
 if (args.Length > 0 && args[0] == "--pacing")

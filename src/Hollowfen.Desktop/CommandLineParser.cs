@@ -75,6 +75,21 @@ internal static class CommandLineParser
             },
         };
         var profile = new Option<bool>("--profile") { Hidden = true };
+        // Frames left out of the measured average and the profile (default 120): the allocation check waits until
+        // every pool and text of the busy fight has been used once.
+        var warmup = new Option<int>("--warmup")
+        {
+            Hidden = true,
+            DefaultValueFactory = _ => FrameProfile.WarmupFrames,
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
+                result.AddError($"--warmup needs a whole number of frames, not '{text}'.");
+                return 0;
+            },
+        };
+        var soakStats = new Option<string>("--soak-stats") { Hidden = true };
         var ads = ServiceOptions.Ads();
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
@@ -123,8 +138,8 @@ internal static class CommandLineParser
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, ads, analyticsDeps, debug, verbose, mapFile,
-            seed, fixedStep, minutes, bot, record, replay,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, mapFile,
+            seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
         // The version line names the game, and the commit it was built from when there is one.
@@ -140,7 +155,7 @@ internal static class CommandLineParser
         if (parsed.Errors.Count > 0)
         {
             var message = new StringWriter(CultureInfo.CurrentCulture);
-            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + e.Message);
+            foreach (var e in parsed.Errors) message.WriteLine("hollowfen: " + CutQuotedWords(e.Message, args));
             message.WriteLine("Run with --help to see the options.");
             return new ParsedCommandLine(null, UsageError, "", message.ToString());
         }
@@ -183,6 +198,7 @@ internal static class CommandLineParser
             Autopilot = parsed.GetValue(autopilot),
             BusyEnemies = parsed.GetValue(busy),
             Profile = parsed.GetValue(profile),
+            WarmupFrames = parsed.GetValue(warmup),
             Ads = ServiceOptions.ParseAds(parsed.GetValue(ads)),
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
@@ -194,6 +210,7 @@ internal static class CommandLineParser
             Bot = parsed.GetValue(bot),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
+            SoakStatsPath = parsed.GetValue(soakStats),
         }, 0, "", "");
     }
 
@@ -204,6 +221,16 @@ internal static class CommandLineParser
             parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
             return 0;
         }
+    }
+
+    /// <summary>The parser quotes a word it did not recognise whole; a word of megabytes is cut to its start and length.</summary>
+    private static string CutQuotedWords(string message, IReadOnlyList<string> args)
+    {
+        foreach (string word in args)
+        {
+            if (word.Length > Quote.MaxLength) message = message.Replace(word, Quote.Cut(word), StringComparison.Ordinal);
+        }
+        return message;
     }
 
     /// <summary>

@@ -140,7 +140,9 @@ internal static class GameHost
             WindowIcon.Apply(world.AssetsDirectory, world.Log);
             // With --debug every vibration pulse is also a log line, since a desktop cannot be felt.
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
-            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play());
+            using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
+            if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
+            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0) frames.PrintFrameRate(output);
@@ -179,7 +181,7 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak)
     {
         // A hard kill loses at most this many frames of the recording.
         private const int RecordingFlushFrames = 60;
@@ -187,7 +189,7 @@ internal static class GameHost
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
-        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
+        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile(options.WarmupFrames) : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
         private int appliedTarget = int.MinValue;
@@ -199,12 +201,13 @@ internal static class GameHost
         public bool Frame(World world)
         {
             // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
-            if (frames == MeasuredFrom(options.Frames))
+            if (frames == MeasuredFrom(options))
             {
                 clock.Restart();
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             profile?.BeginFrame(frames);
+            soak?.FrameBegins();
             if (!options.Uncapped && !options.FixedStep && world.Time.TargetFrameRate != appliedTarget)
             {
                 appliedTarget = world.Time.TargetFrameRate;
@@ -253,6 +256,7 @@ internal static class GameHost
             Raylib.EndDrawing();
             profile?.Mark(FrameProfile.Phase.EndDrawing);
             world.EndFrame();
+            soak?.FrameEnded(world);
             profile?.Mark(FrameProfile.Phase.EndFrame);
             if (last) profile?.EndMeasuring();
             frames++;
@@ -276,7 +280,7 @@ internal static class GameHost
         {
             if (options.Frames <= 0) return;
             double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
-            int measured = frames - MeasuredFrom(options.Frames);
+            int measured = frames - MeasuredFrom(options);
             // Every thread of the process: the game's own and the software rasteriser's.
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}  cpu ms/frame: {2:F2}  cores busy: {3:F2}",
@@ -285,7 +289,7 @@ internal static class GameHost
         }
 
         /// <summary>The frame the average starts at: after the warm-up, or at once in a run too short to have one.</summary>
-        private static int MeasuredFrom(int total) => total > 2 * FrameProfile.WarmupFrames ? FrameProfile.WarmupFrames : 0;
+        private static int MeasuredFrom(HostOptions o) => o.Frames > 2 * o.WarmupFrames ? o.WarmupFrames : 0;
     }
 
     /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG file; its folder was checked at the start.</summary>
@@ -332,7 +336,7 @@ internal static class GameHost
     }
 
     /// <summary>A run without --seed still has one, so that what it rolled can be rolled again.</summary>
-    private static ulong RandomSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+    private static ulong RandomSeed() => (ulong)Random.Shared.Next(int.MaxValue);
 
     private static bool HasDisplay() => !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -36,6 +36,9 @@ internal sealed record HostOptions
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }
 
+    /// <summary>Frames left out at the start of the measured average and the profile (--warmup).</summary>
+    public int WarmupFrames { get; init; } = FrameProfile.WarmupFrames;
+
     /// <summary>How the local advert network answers (--ads).</summary>
     public Platform.Services.AdScenario Ads { get; init; }
 
@@ -67,6 +70,9 @@ internal sealed record HostOptions
 
     /// <summary>A recording whose input is fed back instead of the player's (--replay).</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>Where a soak's figures go every ten seconds of the game's clock (hidden --soak-stats; the soak bench reads them).</summary>
+    public string? SoakStatsPath { get; init; }
 
     /// <summary>Where the game's wall clock starts when it follows game time (a replay of a run without a fixed step starts it at that run's start).</summary>
     public DateTime? ClockStart { get; init; }

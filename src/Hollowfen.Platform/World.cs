@@ -156,6 +156,9 @@ public sealed class World : IDisposable
 
     public bool IsDisposed => disposed;
 
+    /// <summary>Objects made and not yet removed (a destroyed one counts until the end of its frame), whether active or not.</summary>
+    public int ObjectCount { get; private set; }
+
     /// <summary>Live components in creation order (destroyed ones leave at the end of the frame).</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -164,6 +167,7 @@ public sealed class World : IDisposable
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name, parent, awaitingBuild: buildDepth > 0);
+        ObjectCount++;
         if (buildDepth > 0 && parent is null) builtRoots.Add(go);
         return go;
     }
@@ -296,6 +300,7 @@ public sealed class World : IDisposable
     internal void RemoveDestroyed()
     {
         if (destroyedObjects.Count == 0) return;
+        ObjectCount -= destroyedObjects.Count;
         components.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedSteppers.RemoveAll(static c => c.IsDestroyed);

@@ -35,9 +35,6 @@ public sealed class HostChecksTests : IDisposable
         Assert.Equal("old picture", File.ReadAllText(Path.Combine(root, "existing.png")));
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
-
     [Theory]
     [InlineData("folder", "it is a folder")]
     [InlineData("named pipe", "it is a named pipe")]
@@ -46,7 +43,7 @@ public sealed class HostChecksTests : IDisposable
         if (what != "folder" && !OperatingSystem.IsLinux()) return;
         string path = Path.Combine(root, DataFolderLock.FileName);
         if (what == "folder") Directory.CreateDirectory(path);
-        else Assert.Equal(0, mkfifo(path, 0x180));
+        else OddFiles.MakeNamedPipe(path);
 
         Assert.Null(DataFolderLock.TryTake(root, out string? error));
 

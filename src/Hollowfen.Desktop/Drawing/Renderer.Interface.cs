@@ -17,6 +17,8 @@ internal sealed partial class Renderer
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<UiNode> nodes = new();
+    private readonly List<Canvas> hudCanvases = new();
+    private readonly List<UiNode> hudNodes = new();
     private readonly List<(ScrollView View, float X, float Y, float W, float H)> clips = new();
     private readonly ImmediateGui immediate = new();
     private (int X, int Y, int W, int H)? scissor;
@@ -81,6 +83,32 @@ internal sealed partial class Renderer
         }
         clips.Clear();
         ApplyScissor();
+    }
+
+    /// <summary>
+    /// Whether a box of window pixels meets a solid part of the HUD (a counter, a bar, a button: an image drawn at
+    /// half opacity or more). World labels are drawn before the interface, but the HUD's panels are see-through, so
+    /// a label behind one would read as drawn over it; such a label is left out instead.
+    /// </summary>
+    private bool UnderHud(World world, float x, float y, float w, float h)
+    {
+        world.Ui.GetCanvasesInDrawOrder(hudCanvases);
+        for (int c = 0; c < hudCanvases.Count; c++)
+        {
+            Canvas canvas = hudCanvases[c];
+            if (canvas.Mode == CanvasMode.WorldSpace || canvas.Layer != UiLayer.Hud || FadedOut(canvas.Transform)) continue;
+            if (!canvas.TryGetPixelsPerUnit(out float ppu)) continue;
+            world.Ui.GetNodesInDrawOrder(canvas, hudNodes);
+            for (int i = 0; i < hudNodes.Count; i++)
+            {
+                if (hudNodes[i] is not Image image || image.Color.A < 0.5f || image.CoversWindow) continue;
+                UiRect r = image.ScaledRect;
+                if (!canvas.CanvasToScreen(new Vector2(r.X, r.Y + r.Height), out Vector2 at)) continue;
+                float iw = r.Width * ppu, ih = r.Height * ppu;
+                if (at.X < x + w && x < at.X + iw && at.Y < y + h && y < at.Y + ih && image.EffectiveAlpha >= 0.5f) return true;
+            }
+        }
+        return false;
     }
 
     private void DrawImage(Image image, float x, float y, float w, float h, float ppu, float alpha)

@@ -90,13 +90,13 @@ internal sealed partial class Renderer : IDisposable
         float refScale = Hollowfen.Platform.UI.Canvas.ScaleFor(width, height);
         DrawWorldCanvases(world, camera is null ? null : view);
         Profile?.Mark(FrameProfile.Phase.WorldCanvases);
-        if (camera is not null) DrawWorldTexts(registry, view, refScale);
+        if (camera is not null) DrawWorldTexts(world, registry, view, refScale);
         Profile?.Mark(FrameProfile.Phase.WorldTexts);
         DrawScreenInterface(world);
         Profile?.Mark(FrameProfile.Phase.Interface);
     }
 
-    private void DrawWorldTexts(RenderRegistry registry, in View view, float refScale)
+    private void DrawWorldTexts(World world, RenderRegistry registry, in View view, float refScale)
     {
         IReadOnlyList<WorldText> texts = registry.WorldTexts;
         for (int i = 0; i < texts.Count; i++)
@@ -109,6 +109,8 @@ internal sealed partial class Renderer : IDisposable
             if (px < 1f) continue;
             float w = painter.Measure(value, px);
             if (at.X + w < 0 || at.X - w > view.Width || at.Y + px < 0 || at.Y - px > view.Height) continue;
+            // World labels stay under the interface: one that a HUD panel would show through is not drawn.
+            if (UnderHud(world, at.X - w * 0.5f, at.Y - px * 0.5f, w, px)) continue;
             Color outline = t.Outline ? Painter2D.ToColor(t.OutlineColor, t.Color.A) : default;
             painter.Line(value, at.X - w * 0.5f, at.Y - px * 0.5f, px, Painter2D.ToColor(t.Color), outline, px * 0.11f);
         }

@@ -28,6 +28,9 @@ public sealed class BotHand
 
     public bool ThumbDown => thumbDown;
 
+    /// <summary>Frames the thumb has been down: the game hears a press in the frame after it is made.</summary>
+    public int ThumbFrames { get; private set; }
+
     /// <summary>A tap or a key is half done: the next frame finishes it.</summary>
     public bool Busy => tapPending || keyHeld;
 
@@ -36,6 +39,7 @@ public sealed class BotHand
     /// <summary>Finishes last frame's tap and key; call first every frame.</summary>
     public void Advance(InputState input)
     {
+        ThumbFrames = thumbDown ? ThumbFrames + 1 : 0;
         if (tapPending)
         {
             input.PointerUp(FingerId, tapAt);

@@ -34,6 +34,8 @@ public sealed class BotPlayer
     private const float LootReach = 14f;
     private const float HomeInside = 3.5f;
     private const double StuckSeconds = 1.5;
+    /// <summary>How many bars of health a boss fight may cost, the revives included.</summary>
+    private const float BossDefeatsAccepted = 3f;
 
     private enum Plan : byte { Hunt, Home, DogHouse }
 
@@ -77,6 +79,7 @@ public sealed class BotPlayer
     private Vector2 settlingAt;
     private int settledFrames;
     private double lastTapAt = double.NegativeInfinity;
+    private bool tappedThisFrame;
     private double reviveTappedAt = double.NegativeInfinity;
     private double adCloseTappedAt = double.NegativeInfinity;
 
@@ -99,6 +102,12 @@ public sealed class BotPlayer
     private bool deadThisLoad;
 
     public BotTally Tally { get; } = new();
+
+    /// <summary>What the bot was last doing, in a word (for reading a stuck session).</summary>
+    public string Doing { get; private set; } = "";
+
+    /// <summary>The prey the bot is after, if any.</summary>
+    public EnemyBase? Target => target;
 
     /// <summary>The minute of game time of the session, as the pacing table counts it.</summary>
     public static double Minute(World w) => w.Time.UnscaledTime / 60.0;
@@ -143,9 +152,10 @@ public sealed class BotPlayer
             hand.Lift(input);
             return;
         }
-        if (TakeOffer(w)) return;
-        if (HandlePanels(w, now)) return;
+        if (TakeOffer(w)) { Doing = "offer"; return; }
+        if (HandlePanels(w, now)) { Doing = "panel"; return; }
         if (!hunter.isLive) return;
+        Doing = "play";
         Play(w, now);
     }
 
@@ -306,12 +316,14 @@ public sealed class BotPlayer
     /// <summary>Defeat: watch the advert to stand up again; when that did not bring an advert, "No thanks".</summary>
     private void Defeated(World w, ContinueUIManager cont, double now)
     {
-        if (now - reviveTappedAt > 3.0)
+        // The advert is asked for once; when the panel is still up well after that, no advert came.
+        if (now - reviveTappedAt > 4.0)
         {
-            if (TapWhenSettled(w, cont.btnAdsContinue, now)) reviveTappedAt = now;
+            TapWhenSettled(w, cont.btnAdsContinue, now);
+            if (tappedThisFrame) reviveTappedAt = now;
             return;
         }
-        if (now - reviveTappedAt > 1.5) TapWhenSettled(w, cont.btnNext, now);
+        if (now - reviveTappedAt > 2.0) TapWhenSettled(w, cont.btnNext, now);
     }
 
     private bool TakeOffer(World w)
@@ -353,7 +365,8 @@ public sealed class BotPlayer
             {
                 PetUIUpgradeSlot s = shop.petUpgradeSlots[i];
                 if (s.dogData is null) continue;
-                if (!s.dogData.IsOwned && TapWhenSettled(w, s.btnBuy, now)) return true;
+                // A dog behind its lock (too few gems, the pup before its level) is not tapped: the lock says so.
+                if (!s.dogData.IsOwned && CanBuyDog(s.dogData) && TapWhenSettled(w, s.btnBuy, now)) return true;
                 if (s.dogData.IsOwned && WantsDogUpgrade(s.dogData) && TapWhenSettled(w, s.btnUpgrade, now)) return true;
             }
             // Done in the shop: walking out of the doorway closes it.
@@ -393,6 +406,12 @@ public sealed class BotPlayer
         return wallet.meat >= d.upgradePrice * 2 && wallet.dia >= d.iLevel;
     }
 
+    private static bool CanBuyDog(DogDataManager.DogData d)
+    {
+        if (d.index == 0) return (PlayerLevelManager.Instance?.playerLevel ?? 1) >= PetUIUpgradeSlot.FreeDogLevel;
+        return (GameDataManager.Instance?.dia ?? 0) >= d.GetPriceDia;
+    }
+
     private bool WantsDogHouse()
     {
         DogDataManager? dogs = DogDataManager.Instance;
@@ -415,6 +434,7 @@ public sealed class BotPlayer
     /// </summary>
     private bool TapWhenSettled(World w, Button? button, double now)
     {
+        tappedThisFrame = false;
         if (!TryTapPoint(w, button, out Vector2 at))
         {
             if (ReferenceEquals(settling, button)) settling = null;
@@ -431,6 +451,7 @@ public sealed class BotPlayer
         hand.Tap(w.Input, at);
         lastTapAt = now;
         settling = null;
+        tappedThisFrame = true;
         return true;
     }
 
@@ -477,9 +498,9 @@ public sealed class BotPlayer
         // Claims and purchases wait for a quiet moment: nothing to shoot at.
         if (inRange == 0 && !hand.ThumbDown || inRange == 0 && atHome)
         {
-            if (HasDot(ui!.levelRewardManager?.gNewDot) && TapWhenSettled(w, rewardButton, now)) { hand.Lift(w.Input); return; }
+            if (HasDot(ui!.levelRewardManager?.gNewDot) && TapWhenSettled(w, rewardButton, now)) { Doing = "rewards"; hand.Lift(w.Input); return; }
             PlayerUpgradeManager? upgrades = PlayerUpgradeManager.Instance;
-            if (upgrades is not null && HasDot(upgrades.redDot) && TapWhenSettled(w, upgradeButton, now)) { hand.Lift(w.Input); return; }
+            if (upgrades is not null && HasDot(upgrades.redDot) && TapWhenSettled(w, upgradeButton, now)) { Doing = "upgrades"; hand.Lift(w.Input); return; }
         }
 
         bool bossNow = bossFight && target is not null && target.isLive;
@@ -490,6 +511,13 @@ public sealed class BotPlayer
         }
         if (plan == Plan.Home)
         {
+            // Gems always fit in the bag: the ones lying close are picked up on the way.
+            if (inRange == 0 && LootNearby(w, pos, bagFull: true, now, out Vector3 gem))
+            {
+                Doing = "gems";
+                WalkTo(w, pos, gem, level, now);
+                return;
+            }
             if (bagFull && TapWhenSettled(w, homeButton, now)) { hand.Lift(w.Input); return; }
             if (atHome)
             {
@@ -498,6 +526,7 @@ public sealed class BotPlayer
             }
             else
             {
+                Doing = "home";
                 WalkAlong(w, pos, toHome, level, now);
                 return;
             }
@@ -508,6 +537,7 @@ public sealed class BotPlayer
             if (!WantsDogHouse()) plan = Plan.Hunt;
             else
             {
+                Doing = "dog house";
                 WalkTo(w, pos, door, level, now);
                 return;
             }
@@ -516,6 +546,7 @@ public sealed class BotPlayer
         // Hunting: stand while the bow has something in reach (the hunter shoots only while standing).
         if (inRange > 0 && (target is null || !target.isLive || Flat(target.Transform.Position - pos).Length() < ShootReach + 1.5f))
         {
+            Doing = "shoot";
             hand.Lift(w.Input);
             progressAt = now;
             return;
@@ -523,6 +554,7 @@ public sealed class BotPlayer
         if (target is not null && !target.isLive) target = null;
         if (target is null && now >= nextLootScan && LootNearby(w, pos, bagFull, now, out Vector3 piece))
         {
+            Doing = "loot";
             WalkTo(w, pos, piece, level, now);
             return;
         }
@@ -530,6 +562,7 @@ public sealed class BotPlayer
         if (target is null)
         {
             // Nothing worth the walk: wait at home, where the offers and the heal are.
+            Doing = "no prey";
             if (!atHome) WalkAlong(w, pos, toHome, level, now);
             else hand.Lift(w.Input);
             return;
@@ -537,6 +570,7 @@ public sealed class BotPlayer
         Vector3 at = target.Transform.Position;
         if (Flat(at - pos).Length() < ShootReach)
         {
+            Doing = "stand by prey";
             hand.Lift(w.Input);
             progressAt = now;
             if (now - targetSince > 40.0) GiveUpOnTarget(now);
@@ -589,8 +623,9 @@ public sealed class BotPlayer
             float walk = steps / 10f * 2f / speed;
             float killTime = Math.Max(1, e.currentHP) / dps;
             float taken = stat.attackPower <= 0 ? 0f : stat.attackPower / Math.Max(0.5f, stat.attackCoolTime) * killTime;
-            // Bosses are worth a defeat and the advert that stands the hunter up again; the rest are not.
-            if (stat.isBoss ? taken > full * 1.8f : taken > health * 0.7f) continue;
+            // A boss is worth a defeat or two and the advert that stands the hunter up again where he fell (the
+            // boss keeps its wounds); the rest are not.
+            if (stat.isBoss ? taken > full * BossDefeatsAccepted : taken > health * 0.7f) continue;
             float value = stat.meatDropValue + stat.EXP + stat.diaDropValue * 15f;
             float score = value / (walk + killTime + 2f);
             if (score > bestScore)
@@ -692,6 +727,13 @@ public sealed class BotPlayer
     private void Push(World w, Vector3 along, double now, Vector3 pos)
     {
         Vector2 dir = new(along.X, along.Z);
+        // A thumb that landed on something other than the joystick (a popup still closing) drags that instead:
+        // it is taken off and put down again, as a player does who sees the hunter stand.
+        if (hand.ThumbDown && hand.ThumbFrames > 1 && w.Ui.PointerTarget(BotHand.ThumbId) is not (TouchPanel or TouchPad))
+        {
+            hand.Lift(w.Input);
+            return;
+        }
         if (!hand.ThumbDown)
         {
             progressFrom = pos;
@@ -718,17 +760,24 @@ public sealed class BotPlayer
             else stuckInARow = 0;
         }
         if (now < sidestepUntil) dir = sidestep;
-        hand.Steer(w.Input, dir, ThumbAnchor(w), refresh: false);
+        Vector2 anchor = default;
+        if (!hand.ThumbDown && !ThumbAnchor(w, out anchor))
+        {
+            // Something covers the whole screen where the joystick would be: wait for it to go.
+            Doing = "no room for the thumb";
+            return;
+        }
+        hand.Steer(w.Input, dir, anchor, refresh: false);
     }
 
-    /// <summary>Where the thumb lands: low on the screen, on a spot no panel or button covers.</summary>
-    private Vector2 ThumbAnchor(World w)
+    /// <summary>Where the thumb lands: low on the screen, else high, on a spot where the joystick is on top.</summary>
+    private static bool ThumbAnchor(World w, out Vector2 anchor)
     {
         float width = w.Screen.Width, height = w.Screen.Height;
-        Vector2 a = new(width * 0.5f, height * 0.6f);
-        if (w.Ui.HitTest(a)?.GetComponent<TouchPanel>() is not null) return a;
-        Vector2 b = new(width * 0.5f, height * 0.3f);
-        return w.Ui.HitTest(b)?.GetComponent<TouchPanel>() is not null ? b : a;
+        anchor = new Vector2(width * 0.5f, height * 0.6f);
+        if (w.Ui.HitTest(anchor)?.GetComponent<TouchPanel>() is not null) return true;
+        anchor = new Vector2(width * 0.5f, height * 0.3f);
+        return w.Ui.HitTest(anchor)?.GetComponent<TouchPanel>() is not null;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -5,7 +5,9 @@ namespace Hollowfen.Map;
 
 /// <summary>
 /// The first-run tutorial: the move hint until the first drag, the shoot hint 1.2 s later, and the first shot
-/// after moving ends it for good. A finished tutorial removes itself at start.
+/// after moving ends it for good. A finished tutorial removes itself at start. A player who has already seen the
+/// hunter shoot by himself (prey came into range before the first move) is not told afterwards how to shoot:
+/// the step that would show the shoot hint ends the tutorial instead.
 /// </summary>
 public sealed class TutorialManager : Component
 {
@@ -20,6 +22,9 @@ public sealed class TutorialManager : Component
     public bool isFirstMoving;
     public GameObject? tuto_0;
     public GameObject? tuto_1;
+
+    /// <summary>The hunter has shot in this run before the first move; not saved.</summary>
+    public bool isShotSeen;
 
     protected override void OnStart()
     {
@@ -40,6 +45,11 @@ public sealed class TutorialManager : Component
     public void Tuto_1_on()
     {
         World.Log.Debug("Tuto_1_on");
+        if (isShotSeen)
+        {
+            TutoEnd();
+            return;
+        }
         tuto_0?.SetActive(false);
         tuto_1?.SetActive(true);
     }

@@ -6,13 +6,17 @@ namespace Hollowfen.Pets;
 
 /// <summary>
 /// The dog house's doorway: walking in opens the shop, walking out closes it. After every close the doorway
-/// rests for 2 s, so stepping straight back in does not pop the panel up again.
+/// rests for 2 s, so stepping straight back in does not pop the panel up again. A shop the player closed himself
+/// stays closed until the hunter walks out of the doorway.
 /// </summary>
 public sealed class DogHouseUIOpener : Component
 {
     public const float RestSeconds = 2f;
 
     public BoxVolume? boxCol;
+
+    /// <summary>The player closed the shop while standing here: entering again is needed to reopen it.</summary>
+    public bool isClosedByPlayer;
 
     private Action? collOn;
 
@@ -24,7 +28,7 @@ public sealed class DogHouseUIOpener : Component
 
     protected override void OnContactBegin(Volume other)
     {
-        if (!other.GameObject.CompareTag(PlayerMover.TagPlayer)) return;
+        if (!other.GameObject.CompareTag(PlayerMover.TagPlayer) || isClosedByPlayer) return;
         PetUIManager? shop = PetUIManager.Instance;
         if (shop is not null && !shop.isOpened) shop.UIShow(this);
     }
@@ -32,6 +36,7 @@ public sealed class DogHouseUIOpener : Component
     protected override void OnContactEnd(Volume other)
     {
         if (!other.GameObject.CompareTag(PlayerMover.TagPlayer)) return;
+        isClosedByPlayer = false;
         PetUIManager? shop = PetUIManager.Instance;
         if (shop is not null && shop.isOpened) shop.UIHide();
     }

@@ -23,6 +23,8 @@ public sealed class PetUIManager : Component
     public UiNode? petUpgradeUI;
     public bool isOpened;
     public DogHouseUIOpener? dogHouseUIOpener;
+    /// <summary>The sheet's close button (calls <see cref="GetBtnClose"/>).</summary>
+    public Button? btnClose;
 
     private Action? hideDone;
     private GameDataManager? wallet;
@@ -81,6 +83,19 @@ public sealed class PetUIManager : Component
         SlotRefresh();
         isOpened = true;
         VibrationManager.Instance?.VivrateOnece();
+    }
+
+    /// <summary>
+    /// The close button: the sheet slides away and stays away while the hunter still stands in the
+    /// doorway; walking out and back in opens it again.
+    /// </summary>
+    public void GetBtnClose()
+    {
+        if (!isOpened) return;
+        if (dogHouseUIOpener is not null) dogHouseUIOpener.isClosedByPlayer = true;
+        if (petUpgradeUI is null || !petUpgradeUI.GameObject.ActiveSelf) return;
+        isOpened = false;
+        SidePanelSlide.Out(World.Tweens, petUpgradeUI, hideDone);
     }
 
     public void UIHide()

@@ -179,7 +179,11 @@ public sealed class PlayerMover : Component
         ChangeStatus(Status.Attacking, "Attack");
         FaceTarget();
         TutorialManager? tutorial = TutorialManager.Instance;
-        if (tutorial is not null && !tutorial.isTutorialClear && tutorial.isFirstMoving) tutorial.TutoEnd();
+        if (tutorial is not null && !tutorial.isTutorialClear)
+        {
+            if (tutorial.isFirstMoving) tutorial.TutoEnd();
+            else tutorial.isShotSeen = true;
+        }
         return true;
     }
 

@@ -25,6 +25,9 @@ public sealed class LevelRewardManager : Component
     public int[] lvRewardMeat = [];
     public int[] lvRewardDia = [];
     public Button? btnCloseBG;
+
+    /// <summary>The popup's pointer switch: off while it closes, so its fading backdrop no longer takes touches.</summary>
+    public AlphaGroup? popupPointers;
     public Transform? tPopup;
     public GameObject? gNewDot;
 
@@ -107,6 +110,7 @@ public sealed class LevelRewardManager : Component
     public void UIShow()
     {
         IsOpen = true;
+        if (popupPointers is not null) popupPointers.BlocksPointer = true;
         // The fight holds while the list is open.
         World.Time.HoldPause(this);
         lvRewardPopup?.SetActive(true);
@@ -134,6 +138,9 @@ public sealed class LevelRewardManager : Component
     public void UIOff()
     {
         IsOpen = false;
+        // Closing takes a moment of fading: a touch meanwhile belongs to the game under it (the joystick), not to
+        // the backdrop, whose click would only start the close over again.
+        if (popupPointers is not null) popupPointers.BlocksPointer = false;
         World.Time.ReleasePause(this);
         if (btnCloseBG is not null)
         {

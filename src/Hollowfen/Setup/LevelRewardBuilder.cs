@@ -31,6 +31,7 @@ public static class LevelRewardBuilder
         Canvas canvas = Canvas(w, "LevelRewardCanvas", UiLayer.Popups);
         GameObject popup = w.CreateObject("lvRewardPopup", canvas.Transform);
         Stretch(popup.AddComponent<UiNode>());
+        AlphaGroup pointers = popup.AddComponent<AlphaGroup>();
 
         // The backdrop covers the whole window and starts clear; a tap on it closes the popup.
         Image backdrop = Stretch(w.CreateObject("btnCloseBG", popup.Transform).AddComponent<Image>());
@@ -61,6 +62,7 @@ public static class LevelRewardBuilder
             lvRewardMeat = meat,
             lvRewardDia = dia,
             btnCloseBG = closeBg,
+            popupPointers = pointers,
             tPopup = body.Transform,
             gNewDot = badge.GameObject,
             scrollView = view,

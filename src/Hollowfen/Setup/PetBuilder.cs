@@ -98,13 +98,19 @@ public static class PetBuilder
         root.SetActive(false);
     }
 
-    /// <summary>A little kennel with a red roof; its doorway trigger lies in front on an object of its own.</summary>
+    /// <summary>
+    /// A kennel with a red roof and a "DOGS" sign over its door; its doorway trigger lies well in front on an object
+    /// of its own. The kennel is built taller than the hunter and the trigger keeps him clear of its front wall, so
+    /// a hunter standing in the doorway is seen in front of the house, not over its roof.
+    /// </summary>
     private static void Kennel(World w)
     {
         GameObject house = w.CreateObject("DogHouse");
         // Where the map file marks the dog house; the tuned spot when a map marks none.
         house.Transform.Position = w.FindObject(MapBuilder.DogHouseSpotName)?.Transform.Position ?? Tuning.DogHousePosition;
-        Transform h = house.Transform;
+        GameObject body = w.CreateObject("Kennel", house.Transform);
+        body.Transform.LocalScale = new Vector3(Tuning.KennelScale);
+        Transform h = body.Transform;
         Prim(w, "Walls", h, PrimitiveShape.Cube, new Vector3(0f, 0.7f, 0.6f), new Vector3(2.2f, 1.4f, 1.8f), Tuning.KennelWood, isStatic: true);
         MeshRenderer roofL = Prim(w, "RoofL", h, PrimitiveShape.Cube, new Vector3(-0.6f, 1.7f, 0.6f), new Vector3(1.5f, 0.16f, 2.1f), Tuning.KennelRoof, isStatic: true);
         roofL.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
@@ -114,8 +120,12 @@ public static class PetBuilder
         Prim(w, "Bowl", h, PrimitiveShape.Cylinder, new Vector3(1.3f, 0.08f, -0.7f), new Vector3(0.5f, 0.16f, 0.5f), ColorF.FromBytes(70, 120, 200), isStatic: true, shadow: false);
         Prim(w, "Bone", h, PrimitiveShape.Cube, new Vector3(-1.2f, 0.06f, -0.9f), new Vector3(0.5f, 0.1f, 0.12f), ColorF.FromBytes(244, 238, 220), isStatic: true, shadow: false);
 
-        GameObject door = w.CreateObject("DogHouseDoor", h);
-        door.Transform.LocalPosition = new Vector3(0f, 0f, -1.4f);
+        Prim(w, "SignBoard", h, PrimitiveShape.Cube, new Vector3(0f, 1.18f, -0.34f), new Vector3(1.3f, 0.34f, 0.06f), Tuning.SignBoard, isStatic: true, shadow: false);
+        GameObject sign = Pivot(w, "DogHouseSign", house.Transform, new Vector3(0f, 1.18f * Tuning.KennelScale, -0.4f * Tuning.KennelScale));
+        sign.AddComponent(new WorldText { Value = Tuning.DogHouseSignText, FontSize = Tuning.DogHouseSignFontSize, Color = ColorF.White, Outline = true });
+
+        GameObject door = w.CreateObject("DogHouseDoor", house.Transform);
+        door.Transform.LocalPosition = new Vector3(0f, 0f, Tuning.DogHouseDoorAhead);
         door.AddComponent(new BoxVolume { Size = new Vector3(Tuning.DogHouseTriggerSize, 2f, Tuning.DogHouseTriggerSize), Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
         door.AddComponent<DogHouseUIOpener>();
     }
@@ -127,27 +137,29 @@ public static class PetBuilder
         Image panel = Image(w, "petUpgradeUI", canvas.Transform, bottom, bottom, new Vector2(0f, PetUIManager.HiddenY), new Vector2(1080f, Tuning.PetPanelHeight), Tuning.PanelWood);
         panel.CornerRadius = 48f;
         panel.WindowShare = Tuning.PetPanelWindowShare;
-        panel.RaycastTarget = true;
+        // The hunter walks in and out of the dog house with the sheet up: a drag that starts on the sheet's empty
+        // parts (anything but its buttons) goes through to the joystick and steers him.
+        panel.RaycastTarget = false;
         Text(w, "Title", panel.Transform, Top, Top, new Vector2(0f, -24f), new Vector2(700f, 90f), "DOG HOUSE", 70f, Tuning.HudGold);
+        Button close = UpgradePanelBuilder.CloseButton(w, panel.Transform);
 
         GameObject slots = w.CreateObject("tSlotParent", panel.Transform);
         Place(slots.AddComponent<UiNode>(), Top, Top, new Vector2(0f, -128f), new Vector2(1000f, 4 * 186f));
         for (int i = 0; i < Tuning.Dogs.Length; i++) Row(w, slots.Transform, i, Tuning.Dogs[i]);
         panel.GameObject.SetActive(false);
 
-        // No Escape here: the shop closes by walking out, and a close while standing inside would reopen in 2 s.
-        canvas.GameObject.AddComponent(new PetUIManager { tSlotParent = slots.Transform, petUpgradeUI = panel });
+        // Closed by walking out, or by its close button, which keeps it closed until the hunter has left the
+        // doorway. Escape stays the settings' key here: the shop is a place the hunter stands in, not a popup.
+        PetUIManager shop = canvas.GameObject.AddComponent(new PetUIManager { tSlotParent = slots.Transform, petUpgradeUI = panel, btnClose = close });
+        close.AddListener(shop.GetBtnClose);
     }
 
     private static void Row(World w, Transform parent, int index, Tuning.DogKind kind)
     {
         Image row = Image(w, "Slot" + index, parent, Top, Top, new Vector2(0f, -index * 186f), new Vector2(1000f, 172f), Tuning.PanelSlate);
         row.CornerRadius = 30f;
-        Image portrait = Image(w, "Portrait", row.Transform, MidLeft, Middle, new Vector2(84f, 0f), new Vector2(132f), kind.Coat, ImageShape.Circle);
-        // A paw that stands out on the coat: dark on a light dog, light on a dark one.
-        float lum = 0.3f * kind.Coat.R + 0.59f * kind.Coat.G + 0.11f * kind.Coat.B;
-        ColorF paw = lum > 0.5f ? ColorF.FromBytes(70, 50, 40) : ColorF.FromBytes(226, 226, 232);
-        Image(w, "Paw", portrait.Transform, Middle, Middle, Vector2.Zero, new Vector2(84f), paw).Icon = "paw";
+        Image portrait = Image(w, "Portrait", row.Transform, MidLeft, Middle, new Vector2(84f, 0f), new Vector2(132f), Tuning.DogPortraitBack, ImageShape.Circle);
+        DogFigure2D(w, portrait.Transform, kind);
         Text(w, "Name", row.Transform, MidLeft, MidLeft, new Vector2(172f, 44f), new Vector2(330f, 60f), kind.Name, 46f, Tuning.HudGold, TextAlign.Left);
         Text level = Text(w, "tLevel", row.Transform, MidLeft, MidLeft, new Vector2(500f, 44f), new Vector2(150f, 60f), "Lv.1", 42f, ColorF.White, TextAlign.Left);
         Text(w, "ATK", row.Transform, MidLeft, MidLeft, new Vector2(172f, -30f), new Vector2(100f, 56f), "ATK", 38f, Tuning.TextDim, TextAlign.Left);
@@ -191,6 +203,33 @@ public static class PetBuilder
             gBtnLockBuy = lockCover.GameObject,
             tLockCaption = lockCaption,
         });
+    }
+
+    /// <summary>
+    /// The dog itself, side on and facing right, in its own coat and ear colours on a mid-tone disc (so the white
+    /// wolf and the black wolfhound both stand out); bigger dogs are drawn bigger.
+    /// </summary>
+    private static void DogFigure2D(World w, Transform disc, Tuning.DogKind kind)
+    {
+        GameObject figure = w.CreateObject("Figure", disc);
+        UiNode box = Place(figure.AddComponent<UiNode>(), Middle, Middle, new Vector2(-4f, -4f), new Vector2(120f));
+        float scale = 0.8f + 0.2f * Math.Clamp((kind.Size - 0.75f) / 0.5f, 0f, 1f);
+        box.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Transform f = figure.Transform;
+        ColorF far = Shade(kind.Coat, 0.78f), dark = ColorF.FromBytes(28, 22, 24);
+        void Part(string name, Vector2 at, Vector2 size, ColorF color, float radius, ImageShape shape = ImageShape.RoundedRectangle) =>
+            Image(w, name, f, Middle, Middle, at, size, color, shape).CornerRadius = radius;
+        Part("Tail", new Vector2(-44f, 12f), new Vector2(26f, 10f), kind.Ears, 5f);
+        Part("LegBackFar", new Vector2(-22f, -24f), new Vector2(11f, 26f), far, 4f);
+        Part("LegFrontFar", new Vector2(22f, -24f), new Vector2(11f, 26f), far, 4f);
+        Part("Body", new Vector2(-2f, -2f), new Vector2(72f, 36f), kind.Coat, 16f);
+        Part("LegBack", new Vector2(-30f, -26f), new Vector2(12f, 26f), kind.Coat, 4f);
+        Part("LegFront", new Vector2(14f, -26f), new Vector2(12f, 26f), kind.Coat, 4f);
+        Part("Head", new Vector2(32f, 20f), new Vector2(40f, 36f), kind.Coat, 12f);
+        Part("Snout", new Vector2(52f, 12f), new Vector2(22f, 16f), kind.Coat, 7f);
+        Part("Ear", new Vector2(24f, 40f), new Vector2(13f, 20f), kind.Ears, 6f);
+        Part("Nose", new Vector2(62f, 16f), new Vector2(9f, 9f), dark, 0f, ImageShape.Circle);
+        Part("Eye", new Vector2(38f, 26f), new Vector2(7f, 7f), dark, 0f, ImageShape.Circle);
     }
 
     private static Button ActionButton(World w, Transform row, string name, out Image image)

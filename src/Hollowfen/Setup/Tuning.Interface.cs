@@ -23,16 +23,17 @@ public static partial class Tuning
     public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f, Centre, Top);
     public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f, Left, Top);
     public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f, Centre, Top);
-    public static readonly HudRect HudHints = new(270f, 1300f, 540f, 200f, Centre, 0.25f);
+    public static readonly HudRect HudHints = new(262f, 1300f, 556f, 200f, Centre, 0.25f);
     public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f, Right, Bottom);
     public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f, Right, Bottom);
 
     // ---- panels in a short or narrow window: the share of the window a panel may take before it is drawn smaller ----
     // A popup keeps a margin all round; the upgrade sheet spans the width and leaves the wallet in view above it;
-    // the dog house sheet leaves the upper part of the window, where the hunter stands, free to walk out of.
+    // the dog house sheet stays under the middle of the window, where the hunter stands (the camera keeps him
+    // there), so he is seen walking out of the doorway at any shape.
     public static readonly System.Numerics.Vector2 PopupWindowShare = new(0.94f, 0.92f);
     public static readonly System.Numerics.Vector2 UpgradePanelWindowShare = new(1f, 0.86f);
-    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.6f);
+    public static readonly System.Numerics.Vector2 PetPanelWindowShare = new(1f, 0.45f);
 
     // ---- the wallet counters -----------------------------------------------------------------
     public const float CounterIconSize = 96f;

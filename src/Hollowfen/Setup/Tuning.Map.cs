@@ -42,7 +42,7 @@ public static partial class Tuning
     public const float WallHeight = 6f;
     public const float WallThickness = 4f;
 
-    public const float DogHouseMarkSize = 3.2f;
+    public const float DogHouseMarkSize = 4.8f;
 
     // ---- the tutorial hints (1080 × 1920 canvas, from the top left) ----------------------------
     public const float TutoHandSlide = 70f;

@@ -40,6 +40,14 @@ public static partial class Tuning
     /// </summary>
     public static readonly Vector3 DogHousePosition = new(11f, 0f, 9f);
     public const float DogHouseTriggerSize = 3f;
+    /// <summary>The kennel's size against its 2.2-unit model: taller than the hunter, so he reads as standing in front of it.</summary>
+    public const float KennelScale = 1.6f;
+    /// <summary>How far in front of the house (south, towards the camera) the doorway's trigger lies.</summary>
+    public const float DogHouseDoorAhead = -2.6f;
+    public const string DogHouseSignText = "DOGS";
+    /// <summary>The disc behind each dog's figure in the shop: mid-tone, so light and dark coats both stand out.</summary>
+    public static readonly ColorF DogPortraitBack = ColorF.FromBytes(104, 124, 150);
+    public const float DogHouseSignFontSize = 40f;
 
     public static readonly ColorF KennelWood = ColorF.FromBytes(168, 110, 64);
     public static readonly ColorF KennelRoof = ColorF.FromBytes(196, 70, 54);

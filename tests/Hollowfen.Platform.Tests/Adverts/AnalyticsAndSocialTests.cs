@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Hollowfen.Platform.Services;
 
@@ -51,6 +50,29 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         Assert.Equal(at, DateTimeOffset.Parse(time, System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData("Hollowfen_start")]
+    [InlineData("say \"hi\" \\ back/slash")]
+    [InlineData("line\nbreak\r\ttab\b\f\u0001\u001f end")]
+    [InlineData("caf\u00e9 \u732b \U0001F3F9 +02:00")]
+    public void An_event_line_is_json_that_reads_back_as_written(string name)
+    {
+        string line = AnalyticsService.JsonLine("2026-06-01T12:00:00.000+02:00", "0123456789abcdef0123456789abcdef", name);
+
+        Assert.DoesNotContain('\n', line);
+        JsonElement e = JsonDocument.Parse(line).RootElement;
+        Assert.Equal(name, e.GetProperty("event").GetString());
+        Assert.Equal("2026-06-01T12:00:00.000+02:00", e.GetProperty("time").GetString());
+        Assert.Equal("0123456789abcdef0123456789abcdef", e.GetProperty("session").GetString());
+        Assert.Equal(["time", "session", "event"], e.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_lone_half_of_a_surrogate_pair_is_written_as_its_code()
+    {
+        Assert.Equal("{\"time\":\"t\",\"session\":\"s\",\"event\":\"a\\uD83Cb\"}", AnalyticsService.JsonLine("t", "s", "a\uD83Cb"));
+    }
+
     [Fact]
     public void A_torn_last_line_is_ended_before_the_next_event()
     {
@@ -66,9 +88,6 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         Assert.Equal("Hollowfen_start", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
     public enum OddFile { Folder, NamedPipe, LinkToNullDevice }
 
     [Theory]
@@ -81,7 +100,7 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         switch (what)
         {
             case OddFile.Folder: Directory.CreateDirectory(FilePath); break;
-            case OddFile.NamedPipe: Assert.Equal(0, mkfifo(FilePath, 0x180)); break;
+            case OddFile.NamedPipe: OddFiles.MakeNamedPipe(FilePath); break;
             default: File.CreateSymbolicLink(FilePath, "/dev/null"); break;
         }
         using World w = Launch(new DateTime(2026, 1, 2));

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Storage;
 
@@ -14,9 +13,6 @@ public sealed class OddSaveFileTests : IDisposable
 
     private string MainFile => temp.File(PreferenceStore.FileName);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
     public enum Special { NamedPipe, LinkToZeroDevice, LinkToRandomDevice, SeventeenMegabytes, Folder }
 
     private void Make(Special what, string path)
@@ -24,7 +20,7 @@ public sealed class OddSaveFileTests : IDisposable
         switch (what)
         {
             case Special.NamedPipe:
-                Assert.Equal(0, mkfifo(path, 0x180));
+                OddFiles.MakeNamedPipe(path);
                 break;
             case Special.LinkToZeroDevice:
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -46,12 +42,7 @@ public sealed class OddSaveFileTests : IDisposable
     }
 
     /// <summary>Opens the store on another thread, so a regression that blocks fails the test instead of hanging the run.</summary>
-    private PreferenceStore OpenWithoutHanging()
-    {
-        Task<PreferenceStore> opening = Task.Run(() => new PreferenceStore(temp.Path, log));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(60)), "opening the store blocked");
-        return opening.Result;
-    }
+    private PreferenceStore OpenWithoutHanging() => OddFiles.WithoutHanging(() => new PreferenceStore(temp.Path, log), "opening the store");
 
     [Theory]
     [InlineData(Special.NamedPipe, "named pipe")]

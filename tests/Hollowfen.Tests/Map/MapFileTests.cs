@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hollowfen.Map;
 using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Scenes;
@@ -267,25 +266,15 @@ public class ShippedMapTests : IDisposable
             Assert.True(fromCamp > Tuning.HomeRadius + 1f, $"the walk to the dog house passes {fromCamp} units from the camp");
         }
 
-        // Ten to fifteen enemies in each zone, the weakest within 10-14 units north of the camp.
+        // Ten to fifteen enemies in each zone, the weakest within 10-14 units north of the camp; the home meadow holds
+        // more, in small groups, so that a steady hunter reaches the first gate's level in about eight minutes.
         int[] zoneRows = [0, 32, 56, 80, 104];
         for (int z = 0; z < 4; z++)
         {
             int count = file.spawns.FindAll(s => s.Row >= zoneRows[z] && s.Row < zoneRows[z + 1] && s.Col >= 24 && s.Col < 80).Count;
-            Assert.InRange(count, 10, 16);
+            Assert.InRange(count, 10, z == 0 ? 26 : 16);
         }
         Assert.Contains(file.spawns, s => file.SquareCentre(s.Col, s.Row) is { Z: >= 10f and <= 14f } p && MathF.Abs(p.X) < 8f);
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    /// <summary>Reads on another thread, so a regression that blocks on the pipe fails the test instead of hanging the run.</summary>
-    private static string ReadWithoutHanging(string path)
-    {
-        Task<string> reading = Task.Run(() => TextFile.TryRead(path, out _, out string why) ? "" : why);
-        Assert.True(reading.Wait(TimeSpan.FromSeconds(60)), "reading the map file blocked");
-        return reading.Result;
     }
 
     public enum OddMap { Missing, NamedPipe, LinkToZeroDevice, Folder, FiveMegabytes }
@@ -302,13 +291,13 @@ public class ShippedMapTests : IDisposable
         string path = Path.Combine(game.DataDir, "odd.map");
         switch (what)
         {
-            case OddMap.NamedPipe: Assert.Equal(0, mkfifo(path, 0x180)); break;
+            case OddMap.NamedPipe: OddFiles.MakeNamedPipe(path); break;
             case OddMap.LinkToZeroDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
             case OddMap.Folder: Directory.CreateDirectory(path); break;
             case OddMap.FiveMegabytes: File.WriteAllText(path, string.Join("\n", FixtureMap.Legend) + new string(' ', 5 * 1024 * 1024)); break;
         }
 
-        Assert.Equal(reason, ReadWithoutHanging(path));
+        Assert.Equal(reason, OddFiles.WithoutHanging(() => TextFile.TryRead(path, out _, out string why) ? "" : why, "reading the map file"));
         using var other = new GameFixture(initAllData: true, mapPath: path);
 
         LogLine line = Assert.Single(other.World.Log.Lines, l => l.Level >= LogLevel.Warning);

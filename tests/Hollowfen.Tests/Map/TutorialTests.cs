@@ -65,12 +65,22 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void A_shot_before_any_move_leaves_the_tutorial_running()
+    public void A_shot_before_any_move_leaves_the_move_hint_up_and_after_the_first_walk_ends_it_without_the_shoot_hint()
     {
+        GameObject hint0 = Tutorial.tuto_0!, hint1 = Tutorial.tuto_1!;
         Assert.True(Hunter.ShootAttack());
         Assert.NotNull(TutorialManager.Instance);
-        Assert.True(Tutorial.tuto_0!.ActiveSelf);
+        Assert.True(hint0.ActiveSelf);
         Assert.False(SaveKeys.IsTutorialClear.Read(game.World.Prefs));
+
+        // The player has seen the hunter shoot by himself: "stand still to shoot" would tell him nothing new.
+        game.Seconds(1.0);
+        Hunter.PlayerMove(Vector2.UnitX);
+        game.Seconds(1.3);
+        Assert.Null(TutorialManager.Instance);
+        Assert.False(hint0.ActiveInHierarchy);
+        Assert.False(hint1.ActiveInHierarchy);
+        Assert.True(SaveKeys.IsTutorialClear.Read(game.World.Prefs));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hollowfen.Pets;
 using Hollowfen.Platform.Input;
+using Hollowfen.Platform.UI;
+using Hollowfen.Player;
+using Hollowfen.Tests.Support;
 using Hollowfen.Platform.Scenes;
 using Hollowfen.Platform.Services;
 using Hollowfen.Progression;
@@ -130,6 +133,52 @@ public sealed class PetShopTests : IDisposable
         f.Game.Seconds(1.2);
         Assert.True(shop.isOpened);
         Assert.Equal(before + 2, pulses.PulseCount);
+    }
+
+    [Fact]
+    public void The_close_button_keeps_the_shop_closed_while_the_hunter_stays_in_the_doorway_and_walking_in_again_reopens_it()
+    {
+        PetUIManager shop = PetFixture.Shop;
+        Vector3 inside = f.Game.World.FindObject("DogHouseDoor")!.Transform.Position;
+        PetFixture.Hunter.Transform.Position = inside;
+        f.Game.Seconds(0.6);
+        Assert.True(shop.isOpened);
+
+        f.Game.Tap(shop.btnClose!.GetComponent<Image>()!.ScreenCentre());
+        Assert.False(shop.isOpened);
+        f.Game.Seconds(3.0); // longer than the doorway's rest: still standing inside, still closed
+        Assert.False(shop.isOpened);
+        Assert.False(shop.petUpgradeUI!.GameObject.ActiveSelf);
+
+        PetFixture.Hunter.Transform.Position = inside + new Vector3(0f, 0f, -6f);
+        f.Game.Seconds(0.2);
+        PetFixture.Hunter.Transform.Position = inside;
+        f.Game.Seconds(0.2);
+        Assert.True(shop.isOpened);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_open_sheet_away_from_its_buttons_steers_the_hunter()
+    {
+        PetUIManager shop = PetFixture.Shop;
+        PetFixture.Hunter.Transform.Position = f.Game.World.FindObject("DogHouseDoor")!.Transform.Position;
+        f.Game.Seconds(0.6);
+        Assert.True(shop.isOpened);
+        // A row's left part (the dog's figure and name), the title: none of them catches the thumb.
+        PetUIUpgradeSlot row = shop.petUpgradeSlots[1];
+        UiNode rowNode = row.GetComponent<UiNode>()!;
+        UiRect r = rowNode.ScaledRect;
+        Assert.True(rowNode.Canvas!.CanvasToScreen(new Vector2(r.X + 260f, r.Center.Y), out Vector2 onRow));
+        Assert.NotNull(f.Game.World.Ui.HitTest(onRow)!.GetComponent<TouchPanel>());
+        // Its buttons still take their taps.
+        Assert.Same(row.btnBuy!.GetComponent<Image>(), f.Game.World.Ui.HitTest(row.btnBuy.GetComponent<Image>()!.ScreenCentre()));
+
+        Vector3 before = PetFixture.Hunter.Transform.Position;
+        f.Game.Down(7, onRow);
+        for (int i = 1; i <= 20; i++) f.Game.Drag(7, onRow + new Vector2(0f, -6f * i));
+        Assert.Equal(PlayerMover.Status.Moving, PetFixture.Hunter.status);
+        f.Game.Up(7, onRow + new Vector2(0f, -120f));
+        Assert.True(PetFixture.Hunter.Transform.Position.Z > before.Z + 0.5f, "dragged up the screen, he walks north");
     }
 
     [Fact]

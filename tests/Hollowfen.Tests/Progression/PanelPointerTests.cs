@@ -86,4 +86,28 @@ public sealed class PanelPointerTests : IDisposable
         Assert.True(row.gGot!.ActiveSelf);
         Assert.True(Hollowfen.Core.GameDataManager.Instance.meat > meat);
     }
+
+    [Fact]
+    public void While_the_reward_list_fades_out_a_touch_steers_the_hunter_instead_of_reopening_the_close()
+    {
+        LevelRewardManager rewards = game.World.FindFirst<LevelRewardManager>()!;
+        rewards.UIShow();
+        game.Seconds(0.4);
+        rewards.UIOff();
+        game.Step();
+        Assert.True(rewards.btnCloseBG!.GameObject.ActiveInHierarchy);
+
+        Vector2 at = new(game.World.Screen.Width * 0.5f, game.World.Screen.Height * 0.6f);
+        game.Down(1, at);
+        game.Drag(1, at + new Vector2(60f, 0f));
+        Assert.Equal(PlayerMover.Status.Moving, PlayerMover.Instance!.status);
+        game.Up(1, at + new Vector2(60f, 0f));
+
+        game.Seconds(0.3);
+        Assert.False(rewards.lvRewardPopup!.ActiveSelf);
+        // Opened again, it takes touches again.
+        rewards.UIShow();
+        game.Seconds(0.4);
+        Assert.Same(rewards.btnCloseBG.GetComponent<UiNode>(), game.World.Ui.HitTest(new Vector2(10f, 10f)));
+    }
 }
