@@ -143,8 +143,13 @@ internal static class GameHost
             using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
             if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
             var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
-            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath, frames.Moment), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
+            if (code == 0 && frames.Moment is { Ready: false })
+            {
+                error.WriteLine($"hollowfen: the moment '{options.Moment}' was not reached within the run's frames.");
+                code = FailedExitCode;
+            }
             if (code == 0) frames.PrintFrameRate(output);
             if (frames.Bot is not null) code = BotReport(frames.Bot.Tally, code, output);
             return code;
@@ -189,6 +194,7 @@ internal static class GameHost
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
+        public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);
         private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile(options.WarmupFrames) : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
@@ -230,6 +236,7 @@ internal static class GameHost
                 world.Screen.Height = Raylib.GetScreenHeight();
                 autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
                 Bot?.Feed(world);
+                Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
                 recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
@@ -242,6 +249,7 @@ internal static class GameHost
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames)
                 || (options.Minutes > 0 && world.Time.UnscaledTime >= options.Minutes * 60.0 - 1e-9)
                 || (replay is not null && replay.IsFinished)
+                || (Moment is not null && Moment.Ready)
                 || Raylib.WindowShouldClose();
 
             Raylib.BeginDrawing();
