@@ -234,7 +234,7 @@ internal static class GameHost
                 input.Feed(world.Input);
                 world.Screen.Width = Raylib.GetScreenWidth();
                 world.Screen.Height = Raylib.GetScreenHeight();
-                autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+                autopilot?.Feed(world, frames);
                 Bot?.Feed(world);
                 Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
