@@ -12,7 +12,7 @@ namespace Hollowfen.Desktop;
 /// processor time per phase, which other programs on a busy machine do not stretch, and the bytes the whole
 /// process allocated (every thread) over the measured frames.
 /// </summary>
-internal sealed partial class FrameProfile
+internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.WarmupFrames)
 {
     public const int WarmupFrames = 120;
 
@@ -32,7 +32,7 @@ internal sealed partial class FrameProfile
     /// <summary>Starts a frame; <paramref name="frame"/> counts from 0.</summary>
     public void BeginFrame(int frame)
     {
-        measuring = frame >= WarmupFrames;
+        measuring = frame >= warmupFrames;
         if (measuring)
         {
             frames++;

@@ -143,8 +143,13 @@ internal static class GameHost
             using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
             if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
             var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
-            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath, frames.Moment), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
+            if (code == 0 && frames.Moment is { Ready: false })
+            {
+                error.WriteLine($"hollowfen: the moment '{options.Moment}' was not reached within the run's frames.");
+                code = FailedExitCode;
+            }
             if (code == 0) frames.PrintFrameRate(output);
             if (frames.Bot is not null) code = BotReport(frames.Bot.Tally, code, output);
             return code;
@@ -189,7 +194,8 @@ internal static class GameHost
         private readonly InputFeeder input = new();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
-        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile() : null;
+        public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);
+        private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile(options.WarmupFrames) : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
         private int appliedTarget = int.MinValue;
@@ -201,7 +207,7 @@ internal static class GameHost
         public bool Frame(World world)
         {
             // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
-            if (frames == MeasuredFrom(options.Frames))
+            if (frames == MeasuredFrom(options))
             {
                 clock.Restart();
                 cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -228,8 +234,9 @@ internal static class GameHost
                 input.Feed(world.Input);
                 world.Screen.Width = Raylib.GetScreenWidth();
                 world.Screen.Height = Raylib.GetScreenHeight();
-                autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+                autopilot?.Feed(world, frames);
                 Bot?.Feed(world);
+                Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
                 recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
@@ -242,6 +249,7 @@ internal static class GameHost
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames)
                 || (options.Minutes > 0 && world.Time.UnscaledTime >= options.Minutes * 60.0 - 1e-9)
                 || (replay is not null && replay.IsFinished)
+                || (Moment is not null && Moment.Ready)
                 || Raylib.WindowShouldClose();
 
             Raylib.BeginDrawing();
@@ -280,7 +288,7 @@ internal static class GameHost
         {
             if (options.Frames <= 0) return;
             double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
-            int measured = frames - MeasuredFrom(options.Frames);
+            int measured = frames - MeasuredFrom(options);
             // Every thread of the process: the game's own and the software rasteriser's.
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
             output.WriteLine(string.Format(CultureInfo.CurrentCulture, "frames: {0}  average fps: {1:F1}  cpu ms/frame: {2:F2}  cores busy: {3:F2}",
@@ -289,7 +297,7 @@ internal static class GameHost
         }
 
         /// <summary>The frame the average starts at: after the warm-up, or at once in a run too short to have one.</summary>
-        private static int MeasuredFrom(int total) => total > 2 * FrameProfile.WarmupFrames ? FrameProfile.WarmupFrames : 0;
+        private static int MeasuredFrom(HostOptions o) => o.Frames > 2 * o.WarmupFrames ? o.WarmupFrames : 0;
     }
 
     /// <summary>Saves what has been drawn so far this frame (before the buffers swap) as a PNG file; its folder was checked at the start.</summary>
@@ -336,7 +344,7 @@ internal static class GameHost
     }
 
     /// <summary>A run without --seed still has one, so that what it rolled can be rolled again.</summary>
-    private static ulong RandomSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+    private static ulong RandomSeed() => (ulong)Random.Shared.Next(int.MaxValue);
 
     private static bool HasDisplay() => !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -36,6 +36,9 @@ internal sealed record HostOptions
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }
 
+    /// <summary>Frames left out at the start of the measured average and the profile (--warmup).</summary>
+    public int WarmupFrames { get; init; } = FrameProfile.WarmupFrames;
+
     /// <summary>How the local advert network answers (--ads).</summary>
     public Platform.Services.AdScenario Ads { get; init; }
 
@@ -47,6 +50,9 @@ internal sealed record HostOptions
 
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>A moment of the picture gallery to set up and end on (its picture is the --screenshot), or null.</summary>
+    public string? Moment { get; init; }
 
     /// <summary>Debug lines, and lines already shown, reach standard error too (the log file has them either way).</summary>
     public bool Verbose { get; init; }

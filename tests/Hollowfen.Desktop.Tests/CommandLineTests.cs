@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", " " }, "--screenshot")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
     [InlineData(new[] { "extra-word" }, "extra-word")]
+    [InlineData(new[] { "--moment", "picnic" }, "--moment must be one of first-start,")]
     [InlineData(new[] { "--frames", "1234567890123456789012345678901234567890123456789012345678901234567890123456789012345" }, "… (85 characters)")]
     [InlineData(new[] { "word-word-word-word-word-word-word-word-word-word-word-word-word-word-word-word-word-word" }, "word-… (89 characters)'")]
     [InlineData(new[] { "--seed", "-1" }, "--seed needs a whole number")]
@@ -140,6 +141,15 @@ public class CommandLineTests
     public void The_hidden_busy_option_is_read(string[] args, int enemies)
     {
         Assert.Equal(enemies, CommandLineParser.Parse(args, NoEnvironment).Options!.BusyEnemies);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--warmup", "4000" }, 4000)]
+    [InlineData(new[] { "--warmup", "0" }, 0)]
+    [InlineData(new string[0], FrameProfile.WarmupFrames)]
+    public void The_hidden_warmup_option_is_read(string[] args, int frames)
+    {
+        Assert.Equal(frames, CommandLineParser.Parse(args, NoEnvironment).Options!.WarmupFrames);
     }
 
     [Theory]

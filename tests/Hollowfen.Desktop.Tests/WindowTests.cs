@@ -113,16 +113,18 @@ public class WindowTests
             string[] Run(string name, string seed)
             {
                 string data = Path.Combine(dir, name);
-                // --minutes ends the run on the game's clock, well before the frame count would.
-                var r = ProcessRunner.RunGameInWindow(["--seed", seed, "--fixed-step", "--minutes", "0.5", "--frames", "100000", "--autopilot", "--data-dir", data]);
+                // --minutes ends the run on the game's clock, well before the frame count would. The bot hunts, banks,
+                // buys and closes adverts: far more of the game than a walking finger.
+                var r = ProcessRunner.RunGameInWindow(["--seed", seed, "--fixed-step", "--minutes", "1", "--frames", "100000", "--bot", "--data-dir", data]);
                 Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
-                Assert.Contains("frames: 1800 ", r.Output);
+                Assert.Contains("frames: 3600 ", r.Output);
                 return [.. new[] { "prefs.dat", "analytics.jsonl", "hollowfen.log" }.Select(f => Convert.ToHexString(File.ReadAllBytes(Path.Combine(data, f))))];
             }
 
             string[] a = Run("a", "11"), b = Run("b", "11"), c = Run("c", "12");
             Assert.Equal(a, b);
-            // The session id alone tells the analytics apart; the advert latencies move the log's lines.
+            // In its first minute a new hunter's save holds nothing the dice decide (no criticals yet, every offer pays
+            // meat), so another seed shows in the session id and in the log's advert timings.
             Assert.NotEqual(a[1], c[1]);
             Assert.NotEqual(a[2], c[2]);
         }
@@ -141,7 +143,7 @@ public class WindowTests
             Assert.True(first.ExitCode == 0, first.Error);
             Assert.Single(Directory.GetFiles(a, "input-*.txt"));
 
-            var recorded = ProcessRunner.RunGameInWindow(["--seed", "9", "--fixed-step", "--minutes", "0.4", "--autopilot", "--size", "1280x720", "--record", tape, "--data-dir", a]);
+            var recorded = ProcessRunner.RunGameInWindow(["--seed", "9", "--fixed-step", "--minutes", "1", "--bot", "--size", "1280x720", "--record", tape, "--data-dir", a]);
             Assert.True(recorded.ExitCode == 0, recorded.Error);
             // --record writes there instead of the data folder.
             Assert.Single(Directory.GetFiles(a, "input-*.txt"));
@@ -150,7 +152,9 @@ public class WindowTests
             var replayed = ProcessRunner.RunGameInWindow(["--replay", tape, "--data-dir", b]);
             Assert.True(replayed.ExitCode == 0, replayed.Error);
             Assert.Equal(File.ReadAllBytes(Path.Combine(a, "prefs.dat")), File.ReadAllBytes(Path.Combine(b, "prefs.dat")));
-            Assert.Equal(File.ReadAllText(Path.Combine(a, "hollowfen.log")), File.ReadAllText(Path.Combine(b, "hollowfen.log")));
+            // The replay feeds the bot's input without the bot, so the log is the game's lines without the bot's remarks.
+            static string[] GameLines(string dir) => [.. File.ReadAllLines(Path.Combine(dir, "hollowfen.log")).Where(l => !l.Contains(" bot: ", StringComparison.Ordinal))];
+            Assert.Equal(GameLines(a), GameLines(b));
 
             // A second replay into the folder that now holds a save of its own is refused, the save untouched.
             byte[] before = File.ReadAllBytes(Path.Combine(b, "prefs.dat"));

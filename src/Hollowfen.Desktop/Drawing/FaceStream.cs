@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// One stream of the solid batch: corners (mirrored), a colour and texture coordinate per corner, and the
-/// triangles' 16-bit indices, split into chunks that each index their own corners. Refilled every frame.
+/// One stream of the solid batch: corners (mirrored), a colour per corner and, for a textured stream, a texture
+/// coordinate, and the triangles' 16-bit indices, split into chunks that each index their own corners. Refilled
+/// every frame.
 /// </summary>
-internal sealed class FaceStream : Faces.ITarget
+internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
 {
     /// <summary>Corners one chunk may hold: its indices are 16-bit.</summary>
     public const int ChunkCorners = ushort.MaxValue + 1;
@@ -21,7 +22,10 @@ internal sealed class FaceStream : Faces.ITarget
 
     public uint[] Colors { get; private set; } = new uint[4096];
 
-    public Vector2[] Uvs { get; private set; } = new Vector2[4096];
+    /// <summary>Texture coordinates, kept only by a textured stream (empty otherwise).</summary>
+    public Vector2[] Uvs { get; private set; } = withUvs ? new Vector2[4096] : Array.Empty<Vector2>();
+
+    public bool WithUvs => withUvs;
 
     public ushort[] Indices { get; private set; } = new ushort[6144];
 
@@ -88,10 +92,13 @@ internal sealed class FaceStream : Faces.ITarget
         p[w + 2] = c;
         p[w + 3] = d;
         col[w] = col[w + 1] = col[w + 2] = col[w + 3] = colour;
-        uv[w] = ua;
-        uv[w + 1] = ub;
-        uv[w + 2] = uc;
-        uv[w + 3] = ud;
+        if (withUvs)
+        {
+            uv[w] = ua;
+            uv[w + 1] = ub;
+            uv[w + 2] = uc;
+            uv[w + 3] = ud;
+        }
         ushort[] idx = Indices;
         int k = IndexCount;
         ushort first = (ushort)(w - chunkVertex);
@@ -113,16 +120,27 @@ internal sealed class FaceStream : Faces.ITarget
         Vector3 from = View.Mirror(eye) - o;
         Vector3[] pos = lit.Positions, normals = lit.Normals;
         uint[] col = lit.Colors;
-        Vector2[] uv = lit.Uvs;
         byte[] sizes = lit.Sizes;
         int c = firstCorner;
         int end = firstFace + faceCount;
+        if (withUvs && lit.HasUvs)
+        {
+            Vector2[] uv = lit.Uvs;
+            for (int f = firstFace; f < end; f++)
+            {
+                int n = sizes[f];
+                // The kept faces have a spare corner after their last (see LitFaces), read here for a triangle's fourth.
+                if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
+                    Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
+                c += n;
+            }
+            return;
+        }
         for (int f = firstFace; f < end; f++)
         {
             int n = sizes[f];
-            // The kept faces have a spare corner after their last (see LitFaces), read here for a triangle's fourth.
             if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
+                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, default, default, default, default);
             c += n;
         }
     }
@@ -134,13 +152,16 @@ internal sealed class FaceStream : Faces.ITarget
             int size = Grown(Positions.Length, corners);
             var p = Positions;
             var c = Colors;
-            var u = Uvs;
             Array.Resize(ref p, size);
             Array.Resize(ref c, size);
-            Array.Resize(ref u, size);
             Positions = p;
             Colors = c;
-            Uvs = u;
+            if (withUvs)
+            {
+                var u = Uvs;
+                Array.Resize(ref u, size);
+                Uvs = u;
+            }
         }
         if (indices > Indices.Length)
         {

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// Lit faces kept for copying: corners (mirrored), a colour and texture coordinate per corner, a mirrored outward
-/// normal and a size per face. There is always one spare corner after the last, so a copy may read four corners
-/// of any face.
+/// Lit faces kept for copying: corners (mirrored), a colour per corner and, for flat ground only, a texture
+/// coordinate; a mirrored outward normal and a size per face. There is always one spare corner after the last, so
+/// a copy may read four corners of any face. Standing things are drawn by colour alone, so they keep no texture
+/// coordinates: for the standing scenery that is a third of its memory.
 /// </summary>
 internal sealed class LitFaces : Faces.ITarget
 {
@@ -17,36 +18,30 @@ internal sealed class LitFaces : Faces.ITarget
     public int CornerCount;
     public int FaceCount;
 
+    /// <summary>Whether <see cref="Uvs"/> is kept (see <see cref="Ensure"/>).</summary>
+    public bool HasUvs { get; private set; }
+
     public void Clear() => CornerCount = FaceCount = 0;
 
-    /// <summary>Room for this many more corners and faces, keeping what is there.</summary>
-    public void Ensure(int corners, int faces)
+    /// <summary>Room for this many more corners and faces, keeping what is there; texture coordinates only <paramref name="withUvs"/>.</summary>
+    public void Ensure(int corners, int faces, bool withUvs = true)
     {
         if (CornerCount + corners + 1 > Positions.Length)
         {
             int size = Math.Max(CornerCount + corners + 1, Positions.Length * 2);
             Array.Resize(ref Positions, size);
             Array.Resize(ref Colors, size);
-            Array.Resize(ref Uvs, size);
         }
+        // A set is made with or without them, after a Clear: a renderer that stops being flat drops its own.
+        if (!withUvs) Uvs = Array.Empty<Vector2>();
+        else if (Uvs.Length < Positions.Length) Array.Resize(ref Uvs, Positions.Length);
+        HasUvs = withUvs;
         if (FaceCount + faces > Normals.Length)
         {
             int size = Math.Max(FaceCount + faces, Normals.Length * 2);
             Array.Resize(ref Normals, size);
             Array.Resize(ref Sizes, size);
         }
-    }
-
-    /// <summary>Appends all of another set's faces (room made for them beforehand).</summary>
-    public void Append(LitFaces other)
-    {
-        Array.Copy(other.Positions, 0, Positions, CornerCount, other.CornerCount);
-        Array.Copy(other.Colors, 0, Colors, CornerCount, other.CornerCount);
-        Array.Copy(other.Uvs, 0, Uvs, CornerCount, other.CornerCount);
-        Array.Copy(other.Normals, 0, Normals, FaceCount, other.FaceCount);
-        Array.Copy(other.Sizes, 0, Sizes, FaceCount, other.FaceCount);
-        CornerCount += other.CornerCount;
-        FaceCount += other.FaceCount;
     }
 
     /// <summary>Appends a face already made room for.</summary>
@@ -57,10 +52,13 @@ internal sealed class LitFaces : Faces.ITarget
         Positions[w + 1] = f.B;
         Positions[w + 2] = f.C;
         Positions[w + 3] = f.D;
-        Uvs[w] = f.Ua;
-        Uvs[w + 1] = f.Ub;
-        Uvs[w + 2] = f.Uc;
-        Uvs[w + 3] = f.Ud;
+        if (HasUvs)
+        {
+            Uvs[w] = f.Ua;
+            Uvs[w + 1] = f.Ub;
+            Uvs[w + 2] = f.Uc;
+            Uvs[w + 3] = f.Ud;
+        }
         Colors[w] = Colors[w + 1] = Colors[w + 2] = Colors[w + 3] = f.Colour;
         CornerCount = w + f.Size;
         Normals[FaceCount] = f.Normal;

@@ -72,7 +72,7 @@ internal sealed class SolidBatch : IDisposable
         shares[0] = new Share(Solid);
         for (int i = 0; i < helpers; i++)
         {
-            parts[i] = new FaceStream();
+            parts[i] = new FaceStream(withUvs: false);
             shares[i + 1] = new Share(parts[i]);
         }
         if (helpers > 0) this.helpers = new FillHelpers(helpers, FillShare);
@@ -88,7 +88,7 @@ internal sealed class SolidBatch : IDisposable
     public int MaxVertices { get; }
 
     /// <summary>Everything but the flat ground and the helpers' shares: coloured by its corners.</summary>
-    public FaceStream Solid { get; } = new();
+    public FaceStream Solid { get; } = new(withUvs: false);
 
     /// <summary>Moving solids lit by the helpers, one stream each, drawn like <see cref="Solid"/>; empty when the caller lit them all.</summary>
     public IReadOnlyList<FaceStream> Parts => parts;
@@ -214,8 +214,7 @@ internal sealed class SolidBatch : IDisposable
         {
             StaticScenery.Cell cell = statics.Cells[c];
             if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
-            CopyStatic(shares[0], Solid, statics.Standing, cell.Standing);
-            CopyStatic(shares[0], Ground, statics.Flat, cell.Flat);
+            CopyStatic(shares[0], cell.Flat ? Ground : Solid, statics.Faces, cell);
         }
         Solid.CloseChunk();
         Ground.CloseChunk();
@@ -289,10 +288,14 @@ internal sealed class SolidBatch : IDisposable
         }
     }
 
-    private void CopyStatic(Share share, FaceStream into, LitFaces lit, StaticScenery.Range range)
+    private void CopyStatic(Share share, FaceStream into, LitFaces[] faces, in StaticScenery.Cell cell)
     {
-        if (range.FaceCount == 0 || !Reserve(share, into, range.CornerCount)) return;
-        into.Copy(lit, range.FirstFace, range.FaceCount, range.FirstCorner, Vector3.Zero, eye);
+        if (cell.CornerCount == 0 || !Reserve(share, into, cell.CornerCount)) return;
+        for (int i = cell.First; i < cell.First + cell.Count; i++)
+        {
+            LitFaces lit = faces[i];
+            into.Copy(lit, 0, lit.FaceCount, 0, Vector3.Zero, eye);
+        }
     }
 
     /// <summary>Lights a renderer that keeps changing straight into the batch, where it is drawn this frame.</summary>
@@ -482,7 +485,7 @@ internal sealed class SolidBatch : IDisposable
             Remember(r, level, lighting, whiteUv);
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
             Lit.Clear();
-            Lit.Ensure(unit.CornerCount, unit.FaceSizes.Length);
+            Lit.Ensure(unit.CornerCount, unit.FaceSizes.Length, withUvs: r.Shape == PrimitiveShape.Plane);
             Faces.Light(r, r.Transform.LocalToWorld, unit, lighting, whiteUv, cull: false, default, Lit);
             litCurrent = true;
             return true;

@@ -6,14 +6,17 @@ namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
 /// Static mesh renderers lit once, sorted into ground cells so a cell out of view costs one sphere test. Lit again
-/// only when the registry's static set, a static material or transform, or the light changes.
+/// only when the registry's static set, a static material or transform, or the light changes. Each renderer's
+/// lit faces are kept once, in its own cache, and a cell in view is copied from them: a second, merged copy of
+/// the whole scenery would double the largest block of memory the drawing holds.
 /// </summary>
 internal sealed class StaticScenery
 {
-    /// <summary>A cell's faces in one of the two sets.</summary>
-    internal readonly record struct Range(int FirstFace, int FaceCount, int FirstCorner, int CornerCount);
-
-    internal readonly record struct Cell(Range Standing, Range Flat, Vector3 Centre, float Radius);
+    /// <summary>
+    /// One cell of standing things or of one layer of flat ground: its renderers' lit faces are
+    /// <see cref="Faces"/>[First..First+Count), holding <paramref name="CornerCount"/> corners together.
+    /// </summary>
+    internal readonly record struct Cell(int First, int Count, int CornerCount, bool Flat, Vector3 Centre, float Radius);
 
     private readonly List<Cell> cells = new();
     private readonly List<Blob> shadows = new();
@@ -22,16 +25,14 @@ internal sealed class StaticScenery
     private readonly List<SolidBatch.ShadowBox> boxes = new();
     private long[] keys = Array.Empty<long>();
     private MeshRenderer[] order = Array.Empty<MeshRenderer>();
+    private LitFaces[] faces = Array.Empty<LitFaces>();
     private bool built;
     private int builtVersion;
     private Lighting builtLighting;
     private Vector2 builtWhite;
 
-    /// <summary>Every static face but the flat ground's, cell after cell.</summary>
-    public LitFaces Standing { get; } = new();
-
-    /// <summary>The faces of the flat ground (planes), cell after cell.</summary>
-    public LitFaces Flat { get; } = new();
+    /// <summary>The lit faces of every static renderer, cell after cell (see <see cref="Cell"/>).</summary>
+    public LitFaces[] Faces => faces;
 
     public IReadOnlyList<Cell> Cells => cells;
 
@@ -79,30 +80,15 @@ internal sealed class StaticScenery
         members.Clear();
         groups.Clear();
         boxes.Clear();
-        int corners = 0, faces = 0, flatCorners = 0, flatFaces = 0;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            MeshRenderer r = meshes[i];
-            members.Add(r);
-            UnitMesh unit = UnitMeshes.Get(r.Shape, SolidBatch.StaticLevel);
-            if (r.Shape == PrimitiveShape.Plane)
-            {
-                flatCorners += unit.CornerCount;
-                flatFaces += unit.FaceSizes.Length;
-            }
-            else
-            {
-                corners += unit.CornerCount;
-                faces += unit.FaceSizes.Length;
-            }
-        }
+        for (int i = 0; i < meshes.Count; i++) members.Add(meshes[i]);
         // Map cells switching on and off change the set often: the sort arrays are kept, and each renderer keeps
-        // its lit triangles, so a rebuild mostly copies.
+        // its lit faces, so a rebuild mostly sorts.
         int count = members.Count;
         if (keys.Length < count)
         {
             keys = new long[count * 2];
             order = new MeshRenderer[count * 2];
+            faces = new LitFaces[count * 2];
         }
         for (int i = 0; i < count; i++)
         {
@@ -112,11 +98,8 @@ internal sealed class StaticScenery
         }
         Array.Sort(keys, order, 0, count);
         Array.Clear(order, count, order.Length - count);
-        Standing.Clear();
-        Standing.Ensure(corners, faces);
-        Flat.Clear();
-        Flat.Ensure(flatCorners, flatFaces);
-        int cellFace = 0, cellCorner = 0, flatFace = 0, flatCorner = 0;
+        Array.Clear(faces, count, faces.Length - count);
+        int cellFirst = 0, cellCorners = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
@@ -127,7 +110,8 @@ internal sealed class StaticScenery
             // The renderer's own cache relights it only when its transform, material, shape or the light change.
             SolidBatch.MeshCache lit = SolidBatch.MeshCache.Of(r);
             lit.Light(r, SolidBatch.StaticLevel, lighting, whiteUv);
-            (r.Shape == PrimitiveShape.Plane ? Flat : Standing).Append(lit.Lit);
+            faces[i] = lit.Lit;
+            cellCorners += lit.Lit.CornerCount;
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -145,13 +129,9 @@ internal sealed class StaticScenery
             if (cellEnds)
             {
                 Vector3 c = (min + max) * 0.5f;
-                var standing = new Range(cellFace, Standing.FaceCount - cellFace, cellCorner, Standing.CornerCount - cellCorner);
-                var flat = new Range(flatFace, Flat.FaceCount - flatFace, flatCorner, Flat.CornerCount - flatCorner);
-                cells.Add(new Cell(standing, flat, c, ((max - min) * 0.5f).Length()));
-                cellFace = Standing.FaceCount;
-                cellCorner = Standing.CornerCount;
-                flatFace = Flat.FaceCount;
-                flatCorner = Flat.CornerCount;
+                cells.Add(new Cell(cellFirst, i + 1 - cellFirst, cellCorners, r.Shape == PrimitiveShape.Plane, c, ((max - min) * 0.5f).Length()));
+                cellFirst = i + 1;
+                cellCorners = 0;
                 min = new Vector3(float.MaxValue);
                 max = new Vector3(float.MinValue);
             }

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using System.Text;
 using Hollowfen.Platform.Time;
 
 namespace Hollowfen.Platform.Services;
@@ -74,9 +72,15 @@ public sealed class AnalyticsService
         this.wallClock = wallClock;
         DependenciesMissing = dependenciesMissing;
         FilePath = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
-        SessionId = sessionDice is null ? RandomNumberGenerator.GetHexString(32, lowercase: true) : HexDigits(sessionDice, 32);
+        // An id tells launches apart and guards nothing: it needs no cryptographic generator, nor the library behind one.
+        SessionId = sessionDice is null ? HexDigits(32) : HexDigits(sessionDice, 32);
         DefaultInstance = new AnalyticsApp("Hollowfen");
     }
+
+    private static string HexDigits(int count) => string.Create(count, 0, static (span, _) =>
+    {
+        for (int i = 0; i < span.Length; i++) span[i] = "0123456789abcdef"[Random.Shared.Next(16)];
+    });
 
     private static string HexDigits(IRandomSource dice, int count) => string.Create(count, dice, static (span, d) =>
     {
@@ -129,14 +133,7 @@ public sealed class AnalyticsService
             }
             stream.Seek(0, SeekOrigin.End);
             // Plain characters as they are (the offset's '+' too); the file is read by tools, not embedded in a page.
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            {
-                json.WriteStartObject();
-                json.WriteString("time", Timestamp());
-                json.WriteString("session", SessionId);
-                json.WriteString("event", name);
-                json.WriteEndObject();
-            }
+            stream.Write(Encoding.UTF8.GetBytes(JsonLine(Timestamp(), SessionId, name)));
             stream.WriteByte((byte)'\n');
             stream.Flush(flushToDisk: true);
         }
@@ -161,6 +158,57 @@ public sealed class AnalyticsService
         warned = true;
         log.Warning($"Analytics: '{FilePath}' is not a regular file ({why}); the events of this launch are not recorded.");
         return true;
+    }
+
+    /// <summary>One event as a JSON object on one line, without its line end.</summary>
+    internal static string JsonLine(string time, string session, string name)
+    {
+        var line = new StringBuilder(64 + name.Length);
+        line.Append("{\"time\":");
+        JsonString(line, time);
+        line.Append(",\"session\":");
+        JsonString(line, session);
+        line.Append(",\"event\":");
+        JsonString(line, name);
+        return line.Append('}').ToString();
+    }
+
+    /// <summary>
+    /// A JSON string: quotes, backslashes and control characters escaped, a lone half of a surrogate pair as its
+    /// code (it has no UTF-8 form), everything else as it is.
+    /// </summary>
+    internal static void JsonString(StringBuilder to, string value)
+    {
+        to.Append('"');
+        for (int i = 0; i < value.Length; i++)
+        {
+            char c = value[i];
+            switch (c)
+            {
+                case '"': to.Append("\\\""); break;
+                case '\\': to.Append("\\\\"); break;
+                case '\n': to.Append("\\n"); break;
+                case '\r': to.Append("\\r"); break;
+                case '\t': to.Append("\\t"); break;
+                case '\b': to.Append("\\b"); break;
+                case '\f': to.Append("\\f"); break;
+                default:
+                    if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
+                    {
+                        to.Append(c).Append(value[++i]);
+                    }
+                    else if (c < ' ' || char.IsSurrogate(c))
+                    {
+                        to.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        to.Append(c);
+                    }
+                    break;
+            }
+        }
+        to.Append('"');
     }
 
     private string Timestamp()

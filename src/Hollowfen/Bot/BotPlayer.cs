@@ -456,7 +456,7 @@ public sealed class BotPlayer
     }
 
     /// <summary>The middle of a button as the screen shows it, when the button is the top-most thing there.</summary>
-    private static bool TryTapPoint(World w, Button? button, out Vector2 at)
+    public static bool TryTapPoint(World w, Button? button, out Vector2 at)
     {
         at = default;
         if (button is null || !button.IsInteractableNow) return false;

@@ -184,7 +184,7 @@ public sealed class PlayerUpgradeData : Component
 
     private void CheckSlotOrder()
     {
-        const int expected = (int)SlotType.AttackSpeed + 1;
+        int expected = UpgradeStats.All.Length;
         if (slotData.Count != expected)
         {
             World.Log.Error($"PlayerUpgradeData needs {expected} upgrade slots in stat order; it has {slotData.Count}.");

@@ -50,6 +50,29 @@ public sealed class AnalyticsAndSocialTests : IDisposable
         Assert.Equal(at, DateTimeOffset.Parse(time, System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData("Hollowfen_start")]
+    [InlineData("say \"hi\" \\ back/slash")]
+    [InlineData("line\nbreak\r\ttab\b\f\u0001\u001f end")]
+    [InlineData("caf\u00e9 \u732b \U0001F3F9 +02:00")]
+    public void An_event_line_is_json_that_reads_back_as_written(string name)
+    {
+        string line = AnalyticsService.JsonLine("2026-06-01T12:00:00.000+02:00", "0123456789abcdef0123456789abcdef", name);
+
+        Assert.DoesNotContain('\n', line);
+        JsonElement e = JsonDocument.Parse(line).RootElement;
+        Assert.Equal(name, e.GetProperty("event").GetString());
+        Assert.Equal("2026-06-01T12:00:00.000+02:00", e.GetProperty("time").GetString());
+        Assert.Equal("0123456789abcdef0123456789abcdef", e.GetProperty("session").GetString());
+        Assert.Equal(["time", "session", "event"], e.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_lone_half_of_a_surrogate_pair_is_written_as_its_code()
+    {
+        Assert.Equal("{\"time\":\"t\",\"session\":\"s\",\"event\":\"a\\uD83Cb\"}", AnalyticsService.JsonLine("t", "s", "a\uD83Cb"));
+    }
+
     [Fact]
     public void A_torn_last_line_is_ended_before_the_next_event()
     {

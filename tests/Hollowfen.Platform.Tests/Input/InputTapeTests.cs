@@ -84,6 +84,30 @@ public class InputTapeTests
         Assert.Equal(lengths, back);
     }
 
+    [Fact]
+    public void Writing_down_a_frame_of_dragging_and_held_keys_allocates_nothing()
+    {
+        var input = new InputState();
+        // A writer that keeps nothing: what is measured is the formatting, not a growing buffer.
+        var writer = new InputTapeWriter(TextWriter.Null, [], writeFrameTimes: true);
+        void Frame(int i)
+        {
+            input.PointerMove(0, new Vector2(100.5f + i, 300.25f - i));
+            input.SetKey(i % 2 == 0 ? Key.W : Key.Up, true);
+            input.SetKey(i % 2 == 0 ? Key.Up : Key.W, false);
+            writer.Capture(input, 540, 960, false, 0.016f + i * 1e-5f);
+            input.BeginFrame();
+        }
+        for (int i = 0; i < 10; i++) Frame(i);
+
+        long bytes = Allocations.Measure(() =>
+        {
+            for (int i = 10; i < 200; i++) Frame(i);
+        });
+
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData("hollowfen-input 2", "line 1")]
     [InlineData("hollowfen-input 1\n3 d1=1,2\n2 d1=1,2", "line 3")]
