@@ -239,9 +239,10 @@ internal static class GameHost
                 Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-                recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
-                if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             }
+            // A replay with --record writes what it fed, so a recording can be cut down or carried on.
+            recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
+            if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             world.Update(WindowAway.Apply(world, away, dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the

@@ -50,10 +50,38 @@ internal sealed class InputFeeder
         mouseDown = down;
         lastMouse = mouse;
 
+        FeedGamepad(input, nowFocused);
+
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.MouseWheel(mouse, wheel);
 
         FeedTouches(input, mouse, down);
+    }
+
+    /// <summary>The first gamepad: its left stick past the dead zone, the D-pad, A, B and Start.</summary>
+    private static void FeedGamepad(InputState input, bool focused)
+    {
+        bool pad = focused && Raylib.IsGamepadAvailable(0);
+        input.SetStick(pad ? DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero);
+        for (int i = 0; i < PadButtons.Length; i++) input.SetKey(PadButtons[i].Key, pad && Raylib.IsGamepadButtonDown(0, PadButtons[i].Native));
+    }
+
+    private static readonly (Key Key, GamepadButton Native)[] PadButtons =
+    [
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadStart, GamepadButton.MiddleRight),
+    ];
+
+    /// <summary>A stick resting a little off centre must not walk the hunter: inside the dead zone it reads zero, past it the rest of the travel is spread over 0..1.</summary>
+    internal static Vector2 DeadZone(float x, float y, float zone = 0.25f)
+    {
+        var v = new Vector2(float.IsFinite(x) ? x : 0f, float.IsFinite(y) ? y : 0f);
+        float length = v.Length();
+        if (length <= zone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (length - zone) / (1f - zone));
+        return v / length * scaled;
     }
 
     private void FeedTouches(InputState input, Vector2 mouse, bool mouseHeld)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowfen.Platform;
 
 namespace Hollowfen.Desktop.Tests;
@@ -72,5 +73,24 @@ public sealed class WindowPlacementTests : IDisposable
         world.Update(WindowAway.Apply(world, minimised: false, focused: true, frame));
         world.EndFrame();
         Assert.True(world.Time.Time > before);
+    }
+}
+
+/// <summary>The gamepad stick's dead zone, as the host reads the stick.</summary>
+public sealed class GamepadStickTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.2f, 0.1f, 0f)]      // a stick resting off centre: nothing
+    [InlineData(0.25f, 0f, 0f)]       // the edge of the zone
+    [InlineData(0.625f, 0f, 0.5f)]    // half way through the rest of the travel
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.9f, 0.9f, 1f)]      // a corner past the rim is held at full tilt
+    [InlineData(float.NaN, 1f, 1f)]   // a broken axis reads as centred, the other still counts
+    public void The_dead_zone_swallows_a_resting_stick_and_spreads_the_rest_of_the_travel_over_zero_to_one(float x, float y, float length)
+    {
+        Vector2 v = InputFeeder.DeadZone(x, y);
+        Assert.Equal(length, v.Length(), 3);
+        if (length > 0f) Assert.True(Vector2.Dot(v, new Vector2(float.IsFinite(x) ? x : 0f, y)) > 0f, "it keeps the stick's direction");
     }
 }
