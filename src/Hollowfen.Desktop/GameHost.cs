@@ -142,7 +142,7 @@ internal static class GameHost
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
             using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
             if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
-            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
+            using var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath, frames.Moment), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0 && frames.Moment is { Ready: false })
@@ -186,12 +186,14 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak) : IDisposable
     {
         // A hard kill loses at most this many frames of the recording.
         private const int RecordingFlushFrames = 60;
 
         private readonly InputFeeder input = new();
+
+        public void Dispose() => input.Dispose();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
         public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);

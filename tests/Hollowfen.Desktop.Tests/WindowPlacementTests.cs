@@ -94,3 +94,19 @@ public sealed class GamepadStickTests
         if (length > 0f) Assert.True(Vector2.Dot(v, new Vector2(float.IsFinite(x) ? x : 0f, y)) > 0f, "it keeps the stick's direction");
     }
 }
+
+/// <summary>When the host delivers a click the window library's per-frame button state cannot show.</summary>
+public sealed class QuickClickTests
+{
+    [Theory]
+    [InlineData(false, false, 1, 1, true)]   // pressed and let go between two frames: a whole click
+    [InlineData(false, false, 2, 2, true)]   // two of them (a double tap) still make one click here
+    [InlineData(false, false, 0, 0, false)]  // nothing happened
+    [InlineData(false, false, 0, 1, false)]  // only the release of a press already delivered
+    [InlineData(false, false, 1, 0, false)]  // a press not yet let go shows as held next frame
+    [InlineData(false, true, 1, 0, false)]   // an ordinary press: the button state shows it
+    [InlineData(true, false, 0, 1, false)]   // an ordinary release
+    [InlineData(true, true, 1, 1, false)]    // let go and pressed again while held: the held press goes on
+    public void A_click_is_added_only_when_the_button_was_up_at_both_frames_and_went_down_and_up_between(bool wasDown, bool isDown, int presses, int releases, bool click) =>
+        Assert.Equal(click, InputFeeder.WholeClickBetweenFrames(wasDown, isDown, presses, releases));
+}
