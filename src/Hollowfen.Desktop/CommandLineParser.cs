@@ -94,6 +94,17 @@ internal static class CommandLineParser
         var analyticsDeps = ServiceOptions.AnalyticsDeps();
         var debug = new Option<bool>("--debug") { Description = "Show the frame-time readout; Q drops gems in front of the hunter." };
         var verbose = new Option<bool>("--verbose") { Description = "Show the developer's debug lines on standard error too, and every repeat (the log file in the data folder has them all)." };
+        var moment = new Option<string>("--moment")
+        {
+            Hidden = true,
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (Hollowfen.Measuring.GalleryMoment.Named(text) is not null) return text;
+                result.AddError($"--moment must be one of {string.Join(", ", Hollowfen.Measuring.GalleryMoment.Names)}, not '{text}'.");
+                return null;
+            },
+        };
         var mapFile = new Option<string>("--map") { Description = "Play another map file.", HelpName = "FILE" };
         var bot = new Option<bool>("--bot") { Description = "A bot plays through the joystick and taps, then prints its summary and pacing (exit 5 when its figures fall short)." };
         var seed = new Option<ulong?>("--seed")
@@ -138,7 +149,7 @@ internal static class CommandLineParser
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, moment, mapFile,
             seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
@@ -203,6 +214,7 @@ internal static class CommandLineParser
             AnalyticsDepsMissing = parsed.GetValue(analyticsDeps) == "missing",
             Debug = parsed.GetValue(debug),
             Verbose = parsed.GetValue(verbose),
+            Moment = parsed.GetValue(moment),
             MapPath = parsed.GetValue(mapFile),
             Seed = parsed.GetValue(seed),
             FixedStep = parsed.GetValue(fixedStep),

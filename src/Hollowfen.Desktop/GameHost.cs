@@ -142,9 +142,14 @@ internal static class GameHost
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
             using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
             if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
-            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
-            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath), frames.Frame, quit, crash);
+            using var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
+            int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath, frames.Moment), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
+            if (code == 0 && frames.Moment is { Ready: false })
+            {
+                error.WriteLine($"hollowfen: the moment '{options.Moment}' was not reached within the run's frames.");
+                code = FailedExitCode;
+            }
             if (code == 0) frames.PrintFrameRate(output);
             if (frames.Bot is not null) code = BotReport(frames.Bot.Tally, code, output);
             return code;
@@ -181,14 +186,17 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak) : IDisposable
     {
         // A hard kill loses at most this many frames of the recording.
         private const int RecordingFlushFrames = 60;
 
         private readonly InputFeeder input = new();
+
+        public void Dispose() => input.Dispose();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
+        public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);
         private readonly FrameProfile? profile = options.Profile ? renderer.Profile = new FrameProfile(options.WarmupFrames) : null;
         private readonly Stopwatch clock = new();
         private TimeSpan cpuAtStart;
@@ -228,13 +236,15 @@ internal static class GameHost
                 input.Feed(world.Input);
                 world.Screen.Width = Raylib.GetScreenWidth();
                 world.Screen.Height = Raylib.GetScreenHeight();
-                autopilot?.Feed(world.Input, frames, world.Screen.Width, world.Screen.Height);
+                autopilot?.Feed(world, frames);
                 Bot?.Feed(world);
+                Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-                recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
-                if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             }
+            // A replay with --record writes what it fed, so a recording can be cut down or carried on.
+            recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
+            if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             world.Update(WindowAway.Apply(world, away, dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
@@ -242,6 +252,7 @@ internal static class GameHost
             bool last = (options.Frames > 0 && frames + 1 >= options.Frames)
                 || (options.Minutes > 0 && world.Time.UnscaledTime >= options.Minutes * 60.0 - 1e-9)
                 || (replay is not null && replay.IsFinished)
+                || (Moment is not null && Moment.Ready)
                 || Raylib.WindowShouldClose();
 
             Raylib.BeginDrawing();

@@ -51,6 +51,9 @@ internal sealed record HostOptions
     /// <summary>The frame-time readout and the gem drop key (--debug).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>A moment of the picture gallery to set up and end on (its picture is the --screenshot), or null.</summary>
+    public string? Moment { get; init; }
+
     /// <summary>Debug lines, and lines already shown, reach standard error too (the log file has them either way).</summary>
     public bool Verbose { get; init; }
 

@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", " " }, "--screenshot")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir")]
     [InlineData(new[] { "extra-word" }, "extra-word")]
+    [InlineData(new[] { "--moment", "picnic" }, "--moment must be one of first-start,")]
     [InlineData(new[] { "--frames", "1234567890123456789012345678901234567890123456789012345678901234567890123456789012345" }, "… (85 characters)")]
     [InlineData(new[] { "word-word-word-word-word-word-word-word-word-word-word-word-word-word-word-word-word-word" }, "word-… (89 characters)'")]
     [InlineData(new[] { "--seed", "-1" }, "--seed needs a whole number")]

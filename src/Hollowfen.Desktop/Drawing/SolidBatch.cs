@@ -190,13 +190,14 @@ internal sealed class SolidBatch : IDisposable
             corners += unit.CornerCount;
         }
 
-        // Shares of about equal corners, in the renderers' order.
+        // Shares in the renderers' order. The caller's is half a helper's, since the caller then has the scenery to
+        // copy and its share to hand to the driver while the helpers still light theirs.
         shareCount = helpers is not null && corners >= SharedFrom ? shares.Length : 1;
-        int from = 0, sum = 0;
+        int from = 0, sum = 0, weights = 2 * shareCount - 1;
         for (int s = 0; s < shareCount; s++)
         {
             int to = from;
-            long until = (long)corners * (s + 1) / shareCount;
+            long until = (long)corners * (2 * s + 1) / weights;
             while (to < jobCount && (s == shareCount - 1 || sum < until)) sum += jobs[to++].Unit.CornerCount;
             shares[s].Begin(from, to, MaxVertices / shareCount);
             from = to;

@@ -82,6 +82,8 @@ public sealed class PetUIUpgradeSlot : Component
             gDiaBuy?.SetActive(true);
             gFreeBuy?.SetActive(false);
             gBtnLockBuy?.SetActive(dia < d.GetPriceDia);
+            // A locked dog's button does not press: a tap on it would seem to work and buy nothing.
+            if (btnBuy is not null) btnBuy.Interactable = dia >= d.GetPriceDia;
             if (shownBuyPrice != d.GetPriceDia)
             {
                 shownBuyPrice = d.GetPriceDia;
@@ -95,6 +97,7 @@ public sealed class PetUIUpgradeSlot : Component
             bool free = PlayerLevel() >= FreeDogLevel;
             gBtnLockBuy?.SetActive(!free);
             gFreeBuy?.SetActive(free);
+            if (btnBuy is not null) btnBuy.Interactable = free;
             SetText(tLockCaption, FreeDogCaption);
         }
         else

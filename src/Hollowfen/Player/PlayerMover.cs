@@ -259,7 +259,8 @@ public sealed class PlayerMover : Component
             Vector3 away = new(p.X - at.X, 0f, p.Z - at.Z);
             if (away.LengthSquared() > RevivePushRadius * RevivePushRadius) continue;
             away = away.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(away);
-            e.Transform.Position = new Vector3(at.X, p.Y, at.Z) + away * RevivePushTo;
+            // Out of its own reach too: a boss's arm is longer than a hare's.
+            e.Transform.Position = new Vector3(at.X, p.Y, at.Z) + away * Math.Max(RevivePushTo, e.attackDistance + 1f);
             if (e.GetComponent<Body>() is { } b) b.Velocity = Vector3.Zero;
         }
         nearEnemies.Clear();

@@ -130,6 +130,7 @@ public static class AdsBuilder
             imgRevive = revive.GetComponent<Image>(),
             tReviveLabel = revive.Transform.GetChild(0).GameObject.GetComponent<Text>(),
             tNotice = notice,
+            gAdIcon = play.GameObject,
             reviveColor = Tuning.ContinueRevive,
             greyedColor = Tuning.ContinueReviveGreyed,
         });

@@ -48,6 +48,9 @@ public sealed class ContinueUIManager : Component
     public Image? imgRevive;
     public Text? tReviveLabel;
     public Text? tNotice;
+
+    /// <summary>The advert's play mark on the button: shown only while the button offers a video.</summary>
+    public GameObject? gAdIcon;
     public ColorF reviveColor = ColorF.White;
     public ColorF greyedColor = new(0.6f, 0.6f, 0.62f, 1f);
 
@@ -230,6 +233,7 @@ public sealed class ContinueUIManager : Component
         if (btnAdsContinue is not null) btnAdsContinue.Interactable = !noVideo;
         if (imgRevive is not null) imgRevive.Color = noVideo ? greyedColor : reviveColor;
         if (tReviveLabel is not null) tReviveLabel.Value = noVideo ? NoVideoLabel : waitingForVideo ? WaitingLabel : ReviveLabel;
+        gAdIcon?.SetActive(!noVideo);
     }
 
     private void ShowDigit(string digit)

@@ -50,6 +50,7 @@ public sealed class PetShopTests : IDisposable
         bool owned = dogLevel > 0;
         Assert.Equal(owned, slot.btnUpgrade!.GameObject.ActiveSelf);
         Assert.Equal(!owned, slot.btnBuy!.GameObject.ActiveSelf);
+        if (!owned) Assert.Equal(!locked, slot.btnBuy.Interactable);
         Assert.Equal(owned, slot.tLevel!.GameObject.ActiveSelf);
         if (index == 0 && !owned) Assert.Equal(!locked, slot.gFreeBuy!.ActiveSelf);
         if (owned)
