@@ -142,7 +142,7 @@ internal static class GameHost
             if (options.Debug && world.Vibrator is LocalVibrator pulses) pulses.LogPulses = true;
             using SoakProbe? soak = options.SoakStatsPath is null ? null : SoakProbe.TryOpen(options.SoakStatsPath, error);
             if (soak is null && options.SoakStatsPath is not null) return CommandLineParser.UsageError;
-            var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
+            using var frames = new FrameLoop(options, renderer, window, error, recorder, tape?.Play(), soak);
             int code = Session.Run(world, w => Setup.GameBoot.Start(w, options.Reset, options.Debug, options.BusyEnemies, options.MapPath, frames.Moment), frames.Frame, quit, crash);
             if (code == 0 && frames.ScreenshotFailed) code = FailedExitCode;
             if (code == 0 && frames.Moment is { Ready: false })
@@ -186,12 +186,14 @@ internal static class GameHost
     }
 
     /// <summary>One frame in the window: input in, the World's update, drawing, the end of the frame.</summary>
-    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak)
+    private sealed class FrameLoop(HostOptions options, Renderer renderer, WindowKeeper window, TextWriter error, InputTapeWriter? recorder, InputTape.Player? replay, SoakProbe? soak) : IDisposable
     {
         // A hard kill loses at most this many frames of the recording.
         private const int RecordingFlushFrames = 60;
 
         private readonly InputFeeder input = new();
+
+        public void Dispose() => input.Dispose();
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
         public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);
@@ -239,9 +241,10 @@ internal static class GameHost
                 Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 dt = options.FixedStep ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime();
-                recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
-                if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             }
+            // A replay with --record writes what it fed, so a recording can be cut down or carried on.
+            recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
+            if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             world.Update(WindowAway.Apply(world, away, dt));
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the

@@ -398,7 +398,7 @@ public class SharedFillTests
         using var many = new RenderFixture();
         List<MeshRenderer> a = Crowd(one), b = Crowd(many);
         var alone = new SolidBatch();
-        using var shared = new SolidBatch(helpers: 2);
+        using var shared = new SolidBatch(helpers: 2, sharedFrom: 1000);
         // The first frame lights everything, the second copies what rests and relights the movers, the third copies.
         for (int frame = 0; frame < 3; frame++)
         {
@@ -444,30 +444,39 @@ public class SharedFillTests
 public class FillHelpersTests
 {
     [Fact]
-    public void Each_helper_runs_its_numbered_share_once_a_start_and_a_fault_reaches_the_caller_who_can_go_on()
+    public void Each_helper_runs_its_numbered_share_once_a_start_and_lives_on_after_a_fault()
     {
         var runs = new int[4];
         bool fail = false;
+        using var ran = new CountdownEvent(3);
         using var helpers = new FillHelpers(3, n =>
         {
             Interlocked.Increment(ref runs[n]);
-            if (fail && n == 2) throw new InvalidOperationException("share 2 failed");
+            try
+            {
+                if (Volatile.Read(ref fail) && n == 2) throw new InvalidOperationException("share 2 failed");
+            }
+            finally
+            {
+                ran.Signal();
+            }
         });
         for (int i = 0; i < 20; i++)
         {
+            ran.Reset();
             helpers.Start();
-            helpers.Wait();
+            Assert.True(ran.Wait(TimeSpan.FromMinutes(1)));
         }
         Assert.Equal(new[] { 0, 20, 20, 20 }, runs);
 
-        fail = true;
+        Volatile.Write(ref fail, true);
+        ran.Reset();
         helpers.Start();
-        var e = Assert.Throws<InvalidOperationException>(helpers.Wait);
-        Assert.Equal("share 2 failed", e.Message);
-
-        fail = false;
+        Assert.True(ran.Wait(TimeSpan.FromMinutes(1)));
+        Volatile.Write(ref fail, false);
+        ran.Reset();
         helpers.Start();
-        helpers.Wait();
+        Assert.True(ran.Wait(TimeSpan.FromMinutes(1)));
         Assert.Equal(new[] { 0, 22, 22, 22 }, runs);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowfen.Platform;
 
 namespace Hollowfen.Desktop.Tests;
@@ -73,4 +74,39 @@ public sealed class WindowPlacementTests : IDisposable
         world.EndFrame();
         Assert.True(world.Time.Time > before);
     }
+}
+
+/// <summary>The gamepad stick's dead zone, as the host reads the stick.</summary>
+public sealed class GamepadStickTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.2f, 0.1f, 0f)]      // a stick resting off centre: nothing
+    [InlineData(0.25f, 0f, 0f)]       // the edge of the zone
+    [InlineData(0.625f, 0f, 0.5f)]    // half way through the rest of the travel
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.9f, 0.9f, 1f)]      // a corner past the rim is held at full tilt
+    [InlineData(float.NaN, 1f, 1f)]   // a broken axis reads as centred, the other still counts
+    public void The_dead_zone_swallows_a_resting_stick_and_spreads_the_rest_of_the_travel_over_zero_to_one(float x, float y, float length)
+    {
+        Vector2 v = InputFeeder.DeadZone(x, y);
+        Assert.Equal(length, v.Length(), 3);
+        if (length > 0f) Assert.True(Vector2.Dot(v, new Vector2(float.IsFinite(x) ? x : 0f, y)) > 0f, "it keeps the stick's direction");
+    }
+}
+
+/// <summary>When the host delivers a click the window library's per-frame button state cannot show.</summary>
+public sealed class QuickClickTests
+{
+    [Theory]
+    [InlineData(false, false, 1, 1, true)]   // pressed and let go between two frames: a whole click
+    [InlineData(false, false, 2, 2, true)]   // two of them (a double tap) still make one click here
+    [InlineData(false, false, 0, 0, false)]  // nothing happened
+    [InlineData(false, false, 0, 1, false)]  // only the release of a press already delivered
+    [InlineData(false, false, 1, 0, false)]  // a press not yet let go shows as held next frame
+    [InlineData(false, true, 1, 0, false)]   // an ordinary press: the button state shows it
+    [InlineData(true, false, 0, 1, false)]   // an ordinary release
+    [InlineData(true, true, 1, 1, false)]    // let go and pressed again while held: the held press goes on
+    public void A_click_is_added_only_when_the_button_was_up_at_both_frames_and_went_down_and_up_between(bool wasDown, bool isDown, int presses, int releases, bool click) =>
+        Assert.Equal(click, InputFeeder.WholeClickBetweenFrames(wasDown, isDown, presses, releases));
 }

@@ -149,8 +149,11 @@ public class WindowTests
             Assert.Single(Directory.GetFiles(a, "input-*.txt"));
 
             // The recording carries its seed, step, size, and the save it started from.
-            var replayed = ProcessRunner.RunGameInWindow(["--replay", tape, "--data-dir", b]);
+            string again = Path.Combine(dir, "again.txt");
+            var replayed = ProcessRunner.RunGameInWindow(["--replay", tape, "--record", again, "--data-dir", b]);
             Assert.True(replayed.ExitCode == 0, replayed.Error);
+            // What the replay fed, written down again, is the recording itself.
+            Assert.Equal(File.ReadAllText(tape), File.ReadAllText(again));
             Assert.Equal(File.ReadAllBytes(Path.Combine(a, "prefs.dat")), File.ReadAllBytes(Path.Combine(b, "prefs.dat")));
             // The replay feeds the bot's input without the bot, so the log is the game's lines without the bot's remarks.
             static string[] GameLines(string dir) => [.. File.ReadAllLines(Path.Combine(dir, "hollowfen.log")).Where(l => !l.Contains(" bot: ", StringComparison.Ordinal))];
@@ -158,9 +161,9 @@ public class WindowTests
 
             // A second replay into the folder that now holds a save of its own is refused, the save untouched.
             byte[] before = File.ReadAllBytes(Path.Combine(b, "prefs.dat"));
-            var again = ProcessRunner.RunGame(["--replay", tape, "--data-dir", b]);
-            Assert.Equal(2, again.ExitCode);
-            Assert.Contains("holds a save of its own", again.Error);
+            var refused = ProcessRunner.RunGame(["--replay", tape, "--data-dir", b]);
+            Assert.Equal(2, refused.ExitCode);
+            Assert.Contains("holds a save of its own", refused.Error);
             Assert.Equal(before, File.ReadAllBytes(Path.Combine(b, "prefs.dat")));
         }
     }

@@ -1,21 +1,18 @@
-using System.Runtime.ExceptionServices;
-
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// A few threads that each run one numbered share of a job while the caller runs its own, started and awaited
-/// once a frame. Nothing is allocated per run: the threads, their signals and the job are made once. A share that
-/// throws is rethrown on the caller's thread when it waits, so a fault in a helper is reported like any other.
+/// A few threads that each run one numbered share of a job when started, once a frame. Nothing is allocated per
+/// run: the threads, their signals and the job are made once. The caller never waits for a helper to wake: a
+/// share claims its work when it runs, and the caller does any work no helper has claimed by the time it needs it
+/// (on a machine busy with other programs a helper may not run for a while). A fault in a share is the job's to
+/// report; one that escapes is dropped here, so the helper lives on.
 /// </summary>
 internal sealed class FillHelpers : IDisposable
 {
     private readonly Thread[] threads;
     private readonly SemaphoreSlim[] go;
-    private readonly CountdownEvent done;
     private readonly Action<int> share;
-    private ExceptionDispatchInfo? failure;
     private volatile bool stopping;
-    private bool running;
 
     /// <summary><paramref name="share"/> is called with 1 to <paramref name="count"/> on the helpers (share 0 is the caller's own).</summary>
     public FillHelpers(int count, Action<int> share)
@@ -23,7 +20,6 @@ internal sealed class FillHelpers : IDisposable
         this.share = share;
         threads = new Thread[count];
         go = new SemaphoreSlim[count];
-        done = new CountdownEvent(count);
         for (int i = 0; i < count; i++)
         {
             go[i] = new SemaphoreSlim(0);
@@ -36,24 +32,10 @@ internal sealed class FillHelpers : IDisposable
 
     public int Count => threads.Length;
 
-    /// <summary>Sets every helper on its share; <see cref="Wait"/> must follow before the next start.</summary>
+    /// <summary>Wakes every helper to run its share once.</summary>
     public void Start()
     {
-        if (running) throw new InvalidOperationException("The helpers are still on the last job.");
-        running = true;
-        done.Reset(threads.Length);
         for (int i = 0; i < go.Length; i++) go[i].Release();
-    }
-
-    /// <summary>Waits until every helper has finished its share; rethrows the first fault among them.</summary>
-    public void Wait()
-    {
-        if (!running) return;
-        done.Wait();
-        running = false;
-        ExceptionDispatchInfo? f = failure;
-        failure = null;
-        f?.Throw();
     }
 
     private void Loop(int n)
@@ -66,13 +48,9 @@ internal sealed class FillHelpers : IDisposable
             {
                 share(n);
             }
-            catch (Exception e)
+            catch (Exception)
             {
-                Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
-            }
-            finally
-            {
-                done.Signal();
+                // The share reports its own faults to the caller; a helper thread must not take the process down.
             }
         }
     }
@@ -80,11 +58,9 @@ internal sealed class FillHelpers : IDisposable
     public void Dispose()
     {
         if (stopping) return;
-        if (running) done.Wait();
         stopping = true;
         for (int i = 0; i < go.Length; i++) go[i].Release();
         foreach (Thread t in threads) t.Join();
         foreach (SemaphoreSlim s in go) s.Dispose();
-        done.Dispose();
     }
 }

@@ -36,10 +36,11 @@ internal sealed class SolidBatch : IDisposable
     public const int StaticLevel = 1;
 
     /// <summary>
-    /// Below this many corners of moving solids the caller lights them all: waking the helpers would cost more
-    /// than it saves.
+    /// Below this many corners of moving solids (counted before the faces turned away are left out) the caller
+    /// lights them all: for a crowd of thirty, waking the helpers and handing the driver three streams instead of
+    /// one costs about what sharing saves.
     /// </summary>
-    public const int SharedFrom = 3000;
+    public const int SharedFrom = 24_000;
 
     private const float ShadowAlpha = 0.5f;
 
@@ -54,6 +55,11 @@ internal sealed class SolidBatch : IDisposable
     private readonly FaceStream[] parts;
     private readonly Share[] shares;
     private readonly FillHelpers? helpers;
+    private readonly int sharedFrom;
+    // Per share: 1 once a thread has taken it this frame (left at 1 between frames, so a helper that wakes late
+    // finds nothing to do), and 1 once it is done.
+    private readonly int[] claimed, finished;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
     private Job[] jobs = new Job[256];
     private int jobCount;
     // Moving flat ground is rare; the caller's share lights it, since only that share writes the ground stream.
@@ -63,10 +69,14 @@ internal sealed class SolidBatch : IDisposable
     private Lighting lighting;
     private Vector3 eye;
 
-    /// <summary><paramref name="helpers"/> threads (0: none) light shares of a crowd alongside the caller's.</summary>
-    public SolidBatch(int maxVertices = 3 * 120_000, int helpers = 0)
+    /// <summary>
+    /// <paramref name="helpers"/> threads (0: none) light shares of a crowd of at least <paramref name="sharedFrom"/>
+    /// corners alongside the caller's.
+    /// </summary>
+    public SolidBatch(int maxVertices = 3 * 120_000, int helpers = 0, int sharedFrom = SharedFrom)
     {
         MaxVertices = maxVertices;
+        this.sharedFrom = sharedFrom;
         parts = new FaceStream[helpers];
         shares = new Share[helpers + 1];
         shares[0] = new Share(Solid);
@@ -75,7 +85,10 @@ internal sealed class SolidBatch : IDisposable
             parts[i] = new FaceStream(withUvs: false);
             shares[i + 1] = new Share(parts[i]);
         }
-        if (helpers > 0) this.helpers = new FillHelpers(helpers, FillShare);
+        claimed = new int[helpers + 1];
+        finished = new int[helpers + 1];
+        Array.Fill(claimed, 1);
+        if (helpers > 0) this.helpers = new FillHelpers(helpers, HelpWith);
     }
 
     /// <summary>Helper threads worth having on a machine with this many cores: the caller keeps one of them.</summary>
@@ -190,19 +203,29 @@ internal sealed class SolidBatch : IDisposable
             corners += unit.CornerCount;
         }
 
-        // Shares of about equal corners, in the renderers' order.
-        shareCount = helpers is not null && corners >= SharedFrom ? shares.Length : 1;
-        int from = 0, sum = 0;
+        // Shares in the renderers' order. The caller's is half a helper's, since the caller then has the scenery to
+        // copy and its share to hand to the driver while the helpers still light theirs.
+        shareCount = helpers is not null && corners >= sharedFrom ? shares.Length : 1;
+        int from = 0, sum = 0, weights = 2 * shareCount - 1;
         for (int s = 0; s < shareCount; s++)
         {
             int to = from;
-            long until = (long)corners * (s + 1) / shareCount;
+            long until = (long)corners * (2 * s + 1) / weights;
             while (to < jobCount && (s == shareCount - 1 || sum < until)) sum += jobs[to++].Unit.CornerCount;
             shares[s].Begin(from, to, MaxVertices / shareCount);
             from = to;
         }
         for (int s = shareCount; s < shares.Length; s++) shares[s].Begin(0, 0, 0);
-        if (shareCount > 1) helpers!.Start();
+        if (shareCount > 1)
+        {
+            // Opened only now that the shares are set up: a helper still waking from an earlier frame may take one.
+            for (int s = 1; s < shareCount; s++)
+            {
+                finished[s] = 0;
+                Volatile.Write(ref claimed[s], 0);
+            }
+            helpers!.Start();
+        }
 
         // Moving things first: the ground under them then fails the depth test before it is shaded, which on a
         // software rasteriser is most of the ground's cost.
@@ -231,10 +254,22 @@ internal sealed class SolidBatch : IDisposable
         }
     }
 
-    /// <summary>Waits for the helpers' shares and completes the counts; the parts are then ready to draw.</summary>
+    /// <summary>
+    /// Lights the shares no helper has taken yet, waits for those being lit, and completes the counts; the parts
+    /// are then ready to draw.
+    /// </summary>
     public void FinishBuild()
     {
-        if (shareCount > 1) helpers!.Wait();
+        for (int s = 1; s < shareCount; s++) HelpWith(s);
+        for (int s = 1; s < shareCount; s++)
+        {
+            // Only a share a helper is lighting right now is waited for.
+            var spin = new SpinWait();
+            while (Volatile.Read(ref finished[s]) == 0) spin.SpinOnce();
+        }
+        var fault = failure;
+        failure = null;
+        fault?.Throw();
         int relit = 0, over = 0;
         for (int s = 0; s < shares.Length; s++)
         {
@@ -254,11 +289,24 @@ internal sealed class SolidBatch : IDisposable
         list[count++] = job;
     }
 
-    private void FillShare(int n)
+    /// <summary>Lights share <paramref name="n"/> unless another thread has taken it (on a helper, or on the caller).</summary>
+    private void HelpWith(int n)
     {
-        Share share = shares[n];
-        Fill(share, jobs, share.Stream);
-        share.Stream.CloseChunk();
+        if (Interlocked.CompareExchange(ref claimed[n], 1, 0) != 0) return;
+        try
+        {
+            Share share = shares[n];
+            Fill(share, jobs, share.Stream);
+            share.Stream.CloseChunk();
+        }
+        catch (Exception e)
+        {
+            Interlocked.CompareExchange(ref failure, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), null);
+        }
+        finally
+        {
+            Volatile.Write(ref finished[n], 1);
+        }
     }
 
     /// <summary>Lights a share's renderers of <paramref name="list"/> into <paramref name="into"/>.</summary>

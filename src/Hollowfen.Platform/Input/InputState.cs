@@ -13,7 +13,7 @@ public readonly record struct PointerEvent(PointerEventKind Kind, int PointerId,
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.F4 + 1;
+    private const int KeyCount = (int)Key.PadStart + 1;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldLastFrame = new bool[KeyCount];
     private readonly bool[] pressedSinceLastFrame = new bool[KeyCount];
@@ -43,6 +43,12 @@ public sealed class InputState
     public void MouseWheel(Vector2 screen, float notches) => queued.Add(new PointerEvent(PointerEventKind.Wheel, -1, screen, notches));
 
     public void FocusLost() => focusLostQueued = true;
+
+    /// <summary>A gamepad's left stick, dead zone already taken out by the host: each axis -1..1, +y up.</summary>
+    public void SetStick(Vector2 direction) => Stick = float.IsFinite(direction.X) && float.IsFinite(direction.Y) ? Vector2.Clamp(direction, -Vector2.One, Vector2.One) : Vector2.Zero;
+
+    /// <summary>The gamepad's left stick as the host last set it (zero with no gamepad).</summary>
+    public Vector2 Stick { get; private set; }
 
     // What the host has fed since the last frame began, for a recorder that writes it down before the frame.
 

@@ -25,7 +25,7 @@ namespace Hollowfen.Platform.Input;
 public sealed class InputTape
 {
     public const string FirstLine = "hollowfen-input 1";
-    internal const int KeyCount = (int)Key.F4 + 1;
+    internal const int KeyCount = (int)Key.PadStart + 1;
     internal static readonly string[] KeyNames = BuildKeyNames();
 
     private readonly List<TapeFrame> frames;

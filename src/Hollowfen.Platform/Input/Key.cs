@@ -9,4 +9,7 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Backspace,
     F1, F2, F3, F4,
+
+    /// <summary>A gamepad's D-pad, its A (bottom face) and B (right face) buttons and its Start button.</summary>
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadStart,
 }

@@ -61,6 +61,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
         FireClick();
     }
 
+    /// <summary>A press and release from a device that has no position (a gamepad's A): clicks when it is interactable now.</summary>
+    public bool Click()
+    {
+        if (!IsInteractableNow) return false;
+        FireClick();
+        return true;
+    }
+
     private void FireClick()
     {
         ClickCount++;

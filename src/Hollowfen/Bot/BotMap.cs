@@ -83,15 +83,10 @@ public sealed class BotMap
         while (head < tail)
         {
             int at = queue[head++];
-            int col = at % side, row = at / side, d = steps[at];
+            int d = steps[at];
             for (int k = 0; k < 8; k++)
             {
-                int c = col + StepCol[k], r = row + StepRow[k];
-                if (c < 0 || r < 0 || c >= side || r >= side) continue;
-                int to = r * side + c;
-                if (!IsFree(to, level)) continue;
-                // A diagonal step needs both squares beside it free, or the hunter would scrape the corner.
-                if (k >= 4 && (!IsFree(row * side + c, level) || !IsFree(r * side + col, level))) continue;
+                if (!Step(at, k, level, out int to)) continue;
                 int nd = d + (k >= 4 ? Diagonal : Straight);
                 if (nd >= steps[to]) continue;
                 steps[to] = nd;
@@ -148,17 +143,23 @@ public sealed class BotMap
         return true;
     }
 
-    private int BestNeighbour(int at, int[] steps, int level)
+    /// <summary>The square one step of direction <paramref name="k"/> away, when the hunter can take that step.</summary>
+    private bool Step(int at, int k, int level, out int to)
     {
         int col = at % side, row = at / side;
+        int c = col + StepCol[k], r = row + StepRow[k];
+        to = r * side + c;
+        if (c < 0 || r < 0 || c >= side || r >= side || !IsFree(to, level)) return false;
+        // A diagonal step needs both squares beside it free, or the hunter would scrape the corner.
+        return k < 4 || (IsFree(row * side + c, level) && IsFree(r * side + col, level));
+    }
+
+    private int BestNeighbour(int at, int[] steps, int level)
+    {
         int best = -1, bestSteps = Unreached;
         for (int k = 0; k < 8; k++)
         {
-            int c = col + StepCol[k], r = row + StepRow[k];
-            if (c < 0 || r < 0 || c >= side || r >= side) continue;
-            int to = r * side + c;
-            if (!IsFree(to, level)) continue;
-            if (k >= 4 && (!IsFree(row * side + c, level) || !IsFree(r * side + col, level))) continue;
+            if (!Step(at, k, level, out int to)) continue;
             if (steps[to] < bestSteps)
             {
                 bestSteps = steps[to];

@@ -93,6 +93,7 @@ public sealed class BotPlayer
     // What the tally watches.
     private int seenLevel = -1;
     private int seenUpgradeLevels = -1;
+    private int seenDogLevels = -1;
     private int seenRewards = -1;
     private int seenCarriedMeat;
     private int seenCarriedGems;
@@ -204,6 +205,7 @@ public sealed class BotPlayer
         seenCarriedGems = 0;
         seenLevel = -1;
         seenUpgradeLevels = -1;
+        seenDogLevels = -1;
         seenRewards = -1;
         seenWalletMeat = -1;
         seenWalletGems = -1;
@@ -231,6 +233,16 @@ public sealed class BotPlayer
         }
         seenUpgradeLevels = upgradeLevels;
 
+        int dogLevels = 0;
+        DogDataManager? dogs = DogDataManager.Instance;
+        if (dogs is not null) for (int i = 0; i < dogs.dogData.Count; i++) dogLevels += dogs.dogData[i].iLevel;
+        if (seenDogLevels >= 0 && dogLevels > seenDogLevels)
+        {
+            Tally.DogLevels += dogLevels - seenDogLevels;
+            Tally.Add(BotTally.Mark.Dog, minute, dogLevels);
+        }
+        seenDogLevels = dogLevels;
+
         int rewards = 0;
         LevelRewardManager? rm = ui!.levelRewardManager;
         if (rm is not null) for (int i = 1; i < rm.isRewardRecive.Count; i++) if (rm.isRewardRecive[i]) rewards++;
@@ -255,7 +267,7 @@ public sealed class BotPlayer
             Tally.Banks++;
             Tally.MeatHunted += bankedMeat;
             Tally.GemsHunted += bankedGems;
-            Tally.Add(BotTally.Mark.Bank, minute, bankedMeat);
+            Tally.Add(BotTally.Mark.Bank, minute, bankedMeat, price: AverageMeatPrice());
         }
         if (seenWalletMeat >= 0)
         {
@@ -298,6 +310,25 @@ public sealed class BotPlayer
             }
             wasLive[i] = live;
         }
+    }
+
+    /// <summary>
+    /// The average meat price of the five ordinary upgrades, as the panel shows them. Attack speed is left out: it
+    /// climbs by hundreds a level, wants gems at every level and stops at level 6, so it is no measure of a bag.
+    /// </summary>
+    private static int AverageMeatPrice()
+    {
+        PlayerUpgradeData? stats = PlayerUpgradeData.Instance;
+        if (stats is null) return 0;
+        long sum = 0;
+        int n = 0;
+        for (int i = 0; i < stats.slotData.Count; i++)
+        {
+            if (stats.slotData[i].slotType == PlayerUpgradeData.SlotType.AttackSpeed) continue;
+            sum += stats.slotData[i].slotUpgradeMeatPrice;
+            n++;
+        }
+        return n == 0 ? 0 : (int)(sum / n);
     }
 
     // ---- the screens that stop play ----------------------------------------------------------------

@@ -6,12 +6,15 @@ namespace Hollowfen.Bot;
 /// <summary>What happened in a bot session, with the game minute of each step that marks its pace.</summary>
 public sealed class BotTally
 {
-    public enum Mark : byte { Level, Bank, Upgrade, Reward, Death, Continue, Boss }
+    public enum Mark : byte { Level, Bank, Upgrade, Reward, Death, Continue, Boss, Dog }
 
-    /// <summary>One step of the session: its kind, the minute of game time and a number (the level, the meat banked...).</summary>
-    public readonly record struct Event(Mark Kind, double Minute, int Value, string Note);
+    /// <summary>
+    /// One step of the session: its kind, the minute of game time, a number (the level, the meat banked...) and, for
+    /// a bank, the average meat price of an upgrade at that moment.
+    /// </summary>
+    public readonly record struct Event(Mark Kind, double Minute, int Value, string Note, int Price = 0);
 
-    private readonly List<Event> events = new(256);
+    private readonly List<Event> events = new(1024);
 
     public int Level;
     public int Banks;
@@ -23,6 +26,9 @@ public sealed class BotTally
     public int Kills;
     public int Errors;
     public int Stalls;
+
+    /// <summary>Dogs bought and dog levels bought.</summary>
+    public int DogLevels;
 
     /// <summary>Minutes of game time the session has run.</summary>
     public double Minutes;
@@ -37,7 +43,7 @@ public sealed class BotTally
 
     public IReadOnlyList<Event> Events => events;
 
-    public void Add(Mark kind, double minute, int value, string note = "") => events.Add(new Event(kind, minute, value, note));
+    public void Add(Mark kind, double minute, int value, string note = "", int price = 0) => events.Add(new Event(kind, minute, value, note, price));
 
     /// <summary>The one summary line the bot prints at the end.</summary>
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
@@ -79,30 +85,58 @@ public sealed class BotTally
         sb.AppendLine("pacing (minutes of game time):");
         Row(sb, "level", Mark.Level, c, withValue: true);
         Row(sb, "bank", Mark.Bank, c, withValue: false);
+        BagRow(sb, c);
         Row(sb, "upgrade", Mark.Upgrade, c, withValue: false);
         Row(sb, "reward", Mark.Reward, c, withValue: false);
         Row(sb, "defeat", Mark.Death, c, withValue: false);
         Row(sb, "boss", Mark.Boss, c, withValue: false);
+        Row(sb, "dog", Mark.Dog, c, withValue: false);
         sb.Append(string.Format(c, "  meat      hunting {0:N0}  offers {1:N0}  rewards {2:N0}", MeatHunted, MeatFromOffers, MeatFromRewards)).AppendLine();
         sb.Append(string.Format(c, "  gems      hunting {0:N0}  offers {1:N0}  rewards {2:N0}", GemsHunted, GemsFromOffers, GemsFromRewards));
         if (Stalls > 0) sb.AppendLine().Append(string.Format(c, "  stalls    {0}", Stalls));
         return sb.ToString();
     }
 
+    /// <summary>Each bank's meat against the average upgrade price of its moment: about 1 when a bag buys an upgrade.</summary>
+    private void BagRow(StringBuilder sb, CultureInfo c)
+    {
+        sb.Append("  ").Append("bag/price".PadRight(9));
+        bool any = false;
+        for (int i = 0; i < events.Count; i++)
+        {
+            Event e = events[i];
+            if (e.Kind != Mark.Bank || e.Price <= 0) continue;
+            any = true;
+            sb.Append(' ').Append((e.Value / (double)e.Price).ToString("F1", c));
+        }
+        if (!any) sb.Append(" -");
+        sb.AppendLine();
+    }
+
     private void Row(StringBuilder sb, string name, Mark kind, CultureInfo c, bool withValue)
     {
         sb.Append("  ").Append(name.PadRight(9));
         bool any = false;
+        string last = "";
+        int repeats = 0;
         for (int i = 0; i < events.Count; i++)
         {
             Event e = events[i];
             if (e.Kind != kind) continue;
             any = true;
-            sb.Append(' ');
-            if (withValue) sb.Append(e.Value.ToString(c)).Append(':');
-            sb.Append(e.Minute.ToString("F1", c));
-            if (e.Note.Length > 0) sb.Append('(').Append(e.Note).Append(')');
+            string entry = (withValue ? e.Value.ToString(c) + ":" : "") + e.Minute.ToString("F1", c) + (e.Note.Length > 0 ? "(" + e.Note + ")" : "");
+            // Several in the same tenth of a minute (a row of upgrades bought at one visit) read as one entry "x N".
+            if (entry == last)
+            {
+                repeats++;
+                continue;
+            }
+            if (repeats > 1) sb.Append('x').Append(repeats.ToString(c));
+            sb.Append(' ').Append(entry);
+            last = entry;
+            repeats = 1;
         }
+        if (repeats > 1) sb.Append('x').Append(repeats.ToString(c));
         if (!any) sb.Append(" -");
         sb.AppendLine();
     }

@@ -7,8 +7,10 @@ using Hollowfen.Platform.Scenes;
 namespace Hollowfen.Loot;
 
 /// <summary>
-/// Poses a loot piece's model from its animator: a pop out of the ground in one of three ways, then a slow spin
-/// and bob while it waits, and a quick shrink as it flies into the hunter. Gems also twinkle.
+/// Poses a loot piece's model from its animator: a burst out of the fallen enemy on an arc that ends in a bounce
+/// (in one of three flourishes), then a slow spin and bob while it waits, and a quick shrink as it flies into the
+/// hunter. Gems also twinkle. Every piece is drawn larger than its model and carries a soft halo, so it reads on
+/// grass, mud and marsh alike.
 /// </summary>
 public sealed class LootPieceFigure : Component
 {
@@ -32,6 +34,17 @@ public sealed class LootPieceFigure : Component
     public float spinSpeed = 1.8f;
     public float sparkleSize = 0.9f;
     public float sparklePeriod = 1.4f;
+
+    /// <summary>How much larger than its model the piece is drawn.</summary>
+    public float drawScale = 1f;
+
+    /// <summary>The soft disc behind the piece that keeps it readable on any ground; it fades in as the piece lands.</summary>
+    public SpriteRenderer? halo;
+    public float haloAlpha = 0.4f;
+
+    /// <summary>Share of the burst spent on the arc out; the rest is the bounce where it lands.</summary>
+    public const float ArcShare = 0.65f;
+    public const float BounceShare = 0.28f;
 
     private float phase;
     private LootPiece? piece;
@@ -59,17 +72,46 @@ public sealed class LootPieceFigure : Component
         if (state.StartsWith("MeatSpawn_", StringComparison.Ordinal))
         {
             Spawn(state[^1], n, ref lift, ref scale, ref yaw, ref tilt);
-            // Out from the fallen enemy to where the piece lands, quick at first.
-            float travel = MathUtil.Clamp01(n / 0.75f);
+            // Out from the fallen enemy to where the piece lands, along the arc, quick at first.
+            float travel = MathUtil.Clamp01(n / ArcShare);
             if (piece is not null) side = piece.burstFrom * ((1f - travel) * (1f - travel));
+            Halo(n < 1f ? MathUtil.Clamp01((n - ArcShare) / (1f - ArcShare)) : 1f);
         }
-        else if (state.StartsWith("MeatGet_", StringComparison.Ordinal)) Get(state[^1], n, ref lift, ref scale, ref yaw);
+        else if (state.StartsWith("MeatGet_", StringComparison.Ordinal))
+        {
+            Get(state[^1], n, ref lift, ref scale, ref yaw);
+            Halo(0f);
+        }
+        else Halo(1f);
 
-        model.SetLocalPose(new Vector3(side.X, lift, side.Z), Quaternion.CreateFromYawPitchRoll(yaw, tilt, 0f), new Vector3(scale));
+        model.SetLocalPose(new Vector3(side.X, lift, side.Z), Quaternion.CreateFromYawPitchRoll(yaw, tilt, 0f), new Vector3(scale * drawScale));
         Twinkle(t, state);
     }
 
-    /// <summary>0: a high hop with a somersault; 1: a low hop and a bounce; 2: grows out of the ground with an overshoot.</summary>
+    private void Halo(float shown)
+    {
+        if (halo is null) return;
+        ColorF c = halo.Color;
+        float a = haloAlpha * shown;
+        if (c.A != a) halo.Color = c.WithAlpha(a);
+    }
+
+    /// <summary>Height over the rest height during the burst: an arc of <paramref name="height"/>, then a bounce.</summary>
+    private static float ArcAndBounce(float n, float height)
+    {
+        if (n < ArcShare)
+        {
+            float a = n / ArcShare;
+            return 4f * a * (1f - a) * height;
+        }
+        float b = (n - ArcShare) / (1f - ArcShare);
+        return 4f * b * (1f - b) * height * BounceShare;
+    }
+
+    /// <summary>
+    /// Every kind flies on an arc and bounces where it lands; 0: a high arc with a somersault; 1: a middle arc;
+    /// 2: a low arc, growing with an overshoot and spinning.
+    /// </summary>
     private static void Spawn(char kind, float n, ref float lift, ref float scale, ref float yaw, ref float tilt)
     {
         if (n >= 1f) return;
@@ -77,23 +119,20 @@ public sealed class LootPieceFigure : Component
         switch (kind)
         {
             case '0':
-                lift = rest + 4f * n * (1f - n) * 1.6f;
-                tilt = n * Tau;
+                lift = rest + ArcAndBounce(n, 1.6f);
+                tilt = MathUtil.Clamp01(n / ArcShare) * Tau;
                 scale = MathUtil.Lerp(0.4f, 1f, MathUtil.Clamp01(n * 3f));
                 break;
             case '1':
-            {
-                float hop = n < 0.6f ? 4f * (n / 0.6f) * (1f - n / 0.6f) * 1.0f : 4f * ((n - 0.6f) / 0.4f) * (1f - (n - 0.6f) / 0.4f) * 0.3f;
-                lift = rest * MathUtil.Clamp01(n * 2f) + hop;
+                lift = rest * MathUtil.Clamp01(n * 2f) + ArcAndBounce(n, 1.0f);
                 scale = MathUtil.Lerp(0.5f, 1f, MathUtil.Clamp01(n * 4f));
                 break;
-            }
             default:
             {
                 float grow = MathUtil.Clamp01(n / 0.7f);
                 float s = 1f - MathF.Pow(1f - grow, 3f);
                 scale = s + MathF.Sin(grow * MathF.PI) * 0.35f;
-                lift = rest * s;
+                lift = rest * s + ArcAndBounce(n, 0.7f);
                 yaw += (1f - n) * 6f;
                 break;
             }

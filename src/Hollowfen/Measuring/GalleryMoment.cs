@@ -60,7 +60,8 @@ public sealed class GalleryMoment
                 SaveKeys.FSlotCurrentValue(PlayerUpgradeData.SlotType.CriticalChance, Setup.Tuning.UpgradeCriticalChanceStart).Write(prefs, 50f);
                 break;
             case "bag-full":
-                SaveKeys.CarriedMeat.Write(prefs, 29);
+                // One short of a fresh bag: the next piece fills it.
+                SaveKeys.CarriedMeat.Write(prefs, Setup.Tuning.UpgradeCapacityStart - 1);
                 break;
             case "banking":
                 SaveKeys.CarriedMeat.Write(prefs, 24);

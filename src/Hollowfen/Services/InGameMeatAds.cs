@@ -23,7 +23,7 @@ public sealed class InGameMeatAds : Component
     public const float OfferSeconds = 10f;
     public const float PopSeconds = 0.3f;
     public const string AdNotLoadedMessage = "Ad is not Loaded. \n Please Try again.";
-    public const string VideoNotFinishedMessage = "The video did not finish: nothing was paid.";
+    public const string VideoNotFinishedMessage = "The video did not finish.\nNothing was paid.";
 
     private static readonly SingletonSlot<InGameMeatAds> Slot = new();
 

@@ -35,6 +35,7 @@ public static class InterfaceBuilder
         root.gBtnHome = HomeButton(w, hud, root);
         root.toastMessageManager = Toast(w, toasts);
         root.imgFade = FadeImage(w, fade);
+        GamepadRing(w, toasts);
         return root;
     }
 
@@ -162,6 +163,19 @@ public static class InterfaceBuilder
         text.ShrinkToFit = true;
         text.GameObject.SetActive(false);
         return box.GameObject.AddComponent(new ToastMessageManager { fade = back, text = text });
+    }
+
+    /// <summary>The gamepad's focus ring: over every panel and popup (on the toasts' layer), catching no pointer.</summary>
+    private static void GamepadRing(World w, Canvas toasts)
+    {
+        GameObject go = w.CreateObject("GamepadFocus", toasts.Transform);
+        Image ring = Place(go.AddComponent<Image>(), Vector2.Zero, Middle, Vector2.Zero, new Vector2(100f));
+        ring.Shape = ImageShape.Ring;
+        ring.Color = Tuning.GamepadFocusRing;
+        ring.RaycastTarget = false;
+        GameObject holder = w.CreateObject("GamepadFocusManager", toasts.Transform);
+        holder.AddComponent(new GamepadFocus { ring = ring });
+        go.SetActive(false);
     }
 
     private static Image FadeImage(World w, Canvas fade)

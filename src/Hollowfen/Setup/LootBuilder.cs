@@ -51,7 +51,7 @@ public static class LootBuilder
         for (int i = 0; i < parts.Length; i++) parts[i] = Prim(go.World, "Part", model, PrimitiveShape.Sphere, Vector3.Zero, Vector3.One, ColorF.White, shadow: false);
         MeatMeshView view = model.GameObject.AddComponent(new MeatMeshView { parts = parts });
         go.AddComponent(new MeatObj { animator = animator, myCol = col, meshFilter = view });
-        go.AddComponent(Figure(animator, model));
+        go.AddComponent(Figure(animator, model, Halo(go, Tuning.MeatHalo)));
     }
 
     /// <summary>A gem: a cut stone of two cones and a star that twinkles over it.</summary>
@@ -76,7 +76,7 @@ public static class LootBuilder
         sparkle.SortOrder = 5;
 
         go.AddComponent(new DiaObj { animator = animator, myCol = col });
-        LootPieceFigure figure = Figure(animator, model);
+        LootPieceFigure figure = Figure(animator, model, Halo(go, Tuning.GemHalo));
         figure.sparkle = sparkle;
         figure.glow = crown.Material;
         figure.glowDeep = pavilion.Material;
@@ -97,10 +97,25 @@ public static class LootBuilder
         return (animator, col, model);
     }
 
-    private static LootPieceFigure Figure(Animator animator, Transform model) => new()
+    /// <summary>A soft disc facing the camera behind the piece, in a light tint of its kind, faded in as it lands.</summary>
+    private static SpriteRenderer Halo(GameObject go, ColorF tint)
+    {
+        GameObject disc = Pivot(go.World, "Halo", go.Transform, new Vector3(0f, Tuning.LootHover, 0f));
+        SpriteRenderer halo = disc.AddComponent<SpriteRenderer>();
+        halo.Shape = SpriteShape.Circle;
+        halo.Billboard = true;
+        halo.Size = new Vector2(Tuning.LootHaloSize);
+        halo.Color = tint.WithAlpha(0f);
+        return halo;
+    }
+
+    private static LootPieceFigure Figure(Animator animator, Transform model, SpriteRenderer halo) => new()
     {
         animator = animator,
         model = model,
+        halo = halo,
+        haloAlpha = Tuning.LootHaloAlpha,
+        drawScale = Tuning.LootDrawScale,
         hoverHeight = Tuning.LootHover,
         bobHeight = Tuning.LootBob,
         bobPeriod = Tuning.LootBobPeriod,

@@ -50,11 +50,13 @@ public static partial class Tuning
         public required Action<FigureParts, EnemyTuning> Figure { get; init; }
     }
 
-    // Early kills drop 5-15 meat (the experience table is built on it) and take three to five arrows of the
-    // starting 10 damage; tougher kinds further out pay more. A hare is a free meal that runs; a beetle is a wall of
-    // health that pays in meat and a gem. A fresh hunter (100 health, a shot a second) just beats a pair of boars
-    // (4 damage a second each, five arrows apiece) and must run from the fours further out. Bosses come back on
-    // a countdown of minutes and want several upgrades.
+    // Early kills drop 5-8 meat (the experience table is built on it) and take two to three arrows of the starting
+    // 10 damage; tougher kinds further out pay more (a boar 12, a beetle 25). A hare is a free meal that runs; a
+    // slime pays a gem too, so play keeps the purse for attack speed and every tenth level; a beetle is a wall of
+    // health that pays in meat and two gems. A fresh hunter (100 health, a shot a second) just beats a pair of
+    // boars (4 damage a second each, five arrows apiece) and must run from the fours further out. The Boar King,
+    // behind the first gate, costs a hunter fresh from level 5 (some eight minutes of steady play, as the bot
+    // measures it) a defeat and a revive; bosses come back on a countdown of minutes.
     public static readonly EnemyTuning Hare = new()
     {
         HP = 20, AttackPower = 0, Meat = 5, RegenCoolTime = 15f,
@@ -67,7 +69,7 @@ public static partial class Tuning
 
     public static readonly EnemyTuning Slime = new()
     {
-        HP = 30, AttackPower = 6, Meat = 8, RegenCoolTime = 20f,
+        HP = 30, AttackPower = 6, Meat = 8, Dia = 1, RegenCoolTime = 20f,
         MoveSpeed = 2.4f, FollowDistance = 12f, AttackDistance = 1.8f, AttackCoolTime = 1.6f,
         Scale = 1f, AttackLength = 0.8f, StrikeTime = 0.45f,
         Main = ColorF.FromBytes(84, 206, 236), Accent = ColorF.FromBytes(200, 246, 255),
@@ -96,7 +98,7 @@ public static partial class Tuning
 
     public static readonly EnemyTuning Beetle = new()
     {
-        HP = 120, AttackPower = 14, Meat = 25, Dia = 1, RegenCoolTime = 30f,
+        HP = 120, AttackPower = 14, Meat = 25, Dia = 2, RegenCoolTime = 30f,
         MoveSpeed = 1.6f, FollowDistance = 12f, AttackDistance = 2.2f, AttackCoolTime = 2.4f,
         Scale = 1.15f, AttackLength = 1f, StrikeTime = 0.6f,
         Main = ColorF.FromBytes(60, 96, 210), Accent = ColorF.FromBytes(34, 36, 56),
@@ -105,7 +107,7 @@ public static partial class Tuning
 
     public static readonly EnemyTuning BoarKing = new()
     {
-        HP = 600, AttackPower = 22, Meat = 150, Dia = 10, RegenCoolTime = 300f,
+        HP = 1200, AttackPower = 30, Meat = 150, Dia = 10, RegenCoolTime = 300f,
         MoveSpeed = 2.8f, FollowDistance = 16f, AttackDistance = 3.6f, AttackCoolTime = 2.2f,
         IsAttackFirst = true, IsBoss = true, BossID = "BossBoarKing",
         Scale = 2.3f, AttackLength = 1f, StrikeTime = 0.55f,

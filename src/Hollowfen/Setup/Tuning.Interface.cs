@@ -63,4 +63,6 @@ public static partial class Tuning
     public static readonly ColorF HomeRim = ColorF.FromBytes(236, 255, 236);
     public static readonly ColorF ToastBack = new(0f, 0f, 0f, 0f);
     public static readonly ColorF HudOutline = ColorF.FromBytes(24, 22, 34);
+    /// <summary>The gamepad's focus ring around the button A would press.</summary>
+    public static readonly ColorF GamepadFocusRing = ColorF.FromBytes(255, 226, 92);
 }

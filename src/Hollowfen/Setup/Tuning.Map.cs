@@ -7,11 +7,12 @@ namespace Hollowfen.Setup;
 /// tutorial hints. The map itself (where everything stands, gate levels) is the map file under assets/Maps.
 /// </summary>
 /// <remarks>
-/// Pacing of the gates in the shipped map, against the experience table: the home meadow's prey pays about
-/// 5-15 experience a kill, one kill every 4-5 s with the walks home, so about 120-150 a minute. Level 5 takes
-/// 850 experience: the first gate (level 5, reed marsh) opens after seven to eight minutes. The marsh pays two
-/// to three times as much, so level 10 (5,550 in all, the old wood) comes some 25 minutes in; level 15 (the
-/// hollow fen) and level 20 (the east wing, the toughest ordinary kinds) follow at the same stretch of the curve.
+/// Pacing of the gates in the shipped map, against the experience table: the home meadow's two dozen prey, in
+/// small groups round the camp, pay 5-8 experience a kill; a steady hunter (the bot) fells about seventeen a
+/// minute with the walks home, some 115 a minute. Level 5 takes 850 experience: the first gate (level 5, reed
+/// marsh) opens after seven to eight minutes. The marsh and its boss pay two to three times as much; level 10
+/// (5,550 in all, the old wood), level 15 (the hollow fen) and level 20 (the east wing, the toughest ordinary
+/// kinds) follow along the curve.
 /// </remarks>
 public static partial class Tuning
 {

@@ -5,13 +5,14 @@ namespace Hollowfen.Setup;
 /// <summary>Numbers of the stats, their prices and the experience curve.</summary>
 public static partial class Tuning
 {
-    // Starting stats and first meat prices. An early kill drops 5-15 meat, so the first upgrades cost a few trips
-    // home; carrying is the cheapest, because a bag of 30 fills after four to six kills of the first ring (about
-    // forty seconds of play) and walking home is what the player first wants to do less. Attack speed is dearest:
-    // each step takes 0.1 s off a 1.0 s interval and the panel stops it at level 6, after five steps, at 0.5 s.
+    // Starting stats and first meat prices. A bag of 100 fills after a dozen kills of the meadow (about a minute)
+    // and holds about one upgrade at the meadow's prices; capacity grows a tenth a level as the prices do, so a full
+    // bag stays worth about one ordinary upgrade as both climb (the bot's pacing table sets each bank against the
+    // average price: 0.8 to 1.0). Carrying is the cheapest. Attack speed is dearest: each step takes 0.1 s off a
+    // 1.0 s interval and the panel stops it at level 6, after five steps, at 0.5 s.
     public const int UpgradePowerStart = 10;
     public const int UpgradePowerPrice = 100;
-    public const int UpgradeCapacityStart = 30;
+    public const int UpgradeCapacityStart = 100;
     public const int UpgradeCapacityPrice = 80;
     public const int UpgradeMaxHPStart = 100;
     public const int UpgradeMaxHPPrice = 100;
@@ -34,9 +35,10 @@ public static partial class Tuning
     ];
 
     // Experience to leave each level (entry 0 unused). Experience equals the meat value of a kill; early enemies
-    // drop about 5-15 meat and fall every 3-5 s, about 150 experience a minute. So level 2 comes after some 20 s,
-    // level 3 a minute later and level 5 after about six minutes; from there the curve (50 x L^1.5, in tens)
-    // stretches while stronger enemies pay more. Past the last entry the last requirement repeats.
+    // drop 5-8 meat and a steady hunter on the meadow fells about sixteen a minute, some 115 experience (the
+    // bot's measure). So level 2 comes after half a minute, level 3 after two and level 5 after seven to eight;
+    // from there the curve (50 x L^1.5, in tens) stretches while stronger enemies pay more (level 8 some twenty
+    // minutes in). Past the last entry the last requirement repeats.
     private static readonly int[] needEXPToLevepUp =
     [
         0,

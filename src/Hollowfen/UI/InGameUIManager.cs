@@ -189,7 +189,8 @@ public sealed class InGameUIManager : Component
         settingManager?.PopupOpen();
     }
 
-    private CloseOnEscape? TopOpenPanel()
+    /// <summary>The open panel or popup that Escape (or a gamepad's B) would close now, or null.</summary>
+    public CloseOnEscape? TopOpenPanel()
     {
         closers.Clear();
         World.FindAll(closers);
