@@ -17,7 +17,8 @@ namespace Hollowfen.UI;
 ///
 /// The revive button never promises what it cannot give: with no video to show it is greyed and says so while the
 /// countdown goes on; a tap while a video is still loading waits for it (within the countdown); a video that failed
-/// or was left before it paid brings the card back, counting on, with a line saying the video did not finish.
+/// to open or was left before it paid brings the card back, counting on, with one message: the toast for a video
+/// that never opened, a line on the card saying the video did not finish for one left early.
 /// </summary>
 public sealed class ContinueUIManager : Component
 {
@@ -191,8 +192,10 @@ public sealed class ContinueUIManager : Component
     public void AdCallFail()
     {
         if (IsStale("failure")) return;
+        // The toast says why (the video never opened); the card's own line would say it again under the toast,
+        // which in a square or wide window lies across that very line.
         InGameUIManager.Instance?.toastMessageManager?.ShowMessage(InGameMeatAds.AdNotLoadedMessage);
-        ShowNotice();
+        tNotice?.GameObject.SetActive(false);
     }
 
     public void GetBtnNothanks()

@@ -94,8 +94,9 @@ public class HonestAdvertTests
         Assert.Null(game.World.Adverts.Screen);
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.False(PlayerMover.Instance!.isLive);
-        Assert.True(panel.tNotice!.GameObject.ActiveSelf);
-        Assert.Equal(ContinueUIManager.VideoNotFinishedLine, panel.tNotice.Value);
+        // One message each: a video left early gets the card's line, one that never opened the toast alone.
+        Assert.Equal(!toast, panel.tNotice!.GameObject.ActiveSelf);
+        if (!toast) Assert.Equal(ContinueUIManager.VideoNotFinishedLine, panel.tNotice.Value);
         if (toast) Assert.Equal(InGameMeatAds.AdNotLoadedMessage, Toast);
         // The count stood still under the advert and carries on from the digit it had.
         Assert.True(int.Parse(panel.tCounter.Value) >= int.Parse(digit) - 3);
