@@ -126,6 +126,8 @@ internal sealed class WorldQuads : IDisposable
 
     private void Sprite(SpriteRenderer s, in View view)
     {
+        // A shape faded out (a loot piece's halo while it is still in the air) has no pixels to give.
+        if (!(s.Color.A > 0f)) return;
         Vector3 pos = s.DrawPosition();
         Vector3 scale = s.Transform.LossyScale;
         Vector2 size = s.Size;

@@ -97,13 +97,17 @@ public static class LootBuilder
         return (animator, col, model);
     }
 
-    /// <summary>A soft disc facing the camera behind the piece, in a light tint of its kind, faded in as it lands.</summary>
+    /// <summary>
+    /// A soft pool of light on the ground under the piece, in a light tint of its kind, faded in as it lands. It lies
+    /// flat rather than facing the camera: it reads as well on every ground kind and, seen at the camera's slant,
+    /// covers fewer pixels, which matters on a software rasteriser with forty pieces about.
+    /// </summary>
     private static SpriteRenderer Halo(GameObject go, ColorF tint)
     {
-        GameObject disc = Pivot(go.World, "Halo", go.Transform, new Vector3(0f, Tuning.LootHover, 0f));
+        GameObject disc = Pivot(go.World, "Halo", go.Transform, Vector3.Zero);
         SpriteRenderer halo = disc.AddComponent<SpriteRenderer>();
         halo.Shape = SpriteShape.Circle;
-        halo.Billboard = true;
+        halo.Billboard = false;
         halo.Size = new Vector2(Tuning.LootHaloSize);
         halo.Color = tint.WithAlpha(0f);
         return halo;

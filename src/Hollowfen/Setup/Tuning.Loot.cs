@@ -39,9 +39,9 @@ public static partial class Tuning
     public const float LootSpin = 1.6f;
     /// <summary>Pieces are drawn this much larger than their models (about 15 px at 540 × 960 was too small on grass).</summary>
     public const float LootDrawScale = 1.5f;
-    /// <summary>The soft disc behind every piece: its width in world units and how strongly it shows.</summary>
-    public const float LootHaloSize = 1.35f;
-    public const float LootHaloAlpha = 0.42f;
+    /// <summary>The soft pool of light under every piece: its width in world units and how strongly it shows.</summary>
+    public const float LootHaloSize = 1.1f;
+    public const float LootHaloAlpha = 0.5f;
     public static readonly ColorF MeatHalo = ColorF.FromBytes(255, 238, 176);
     public static readonly ColorF GemHalo = ColorF.FromBytes(176, 236, 255);
     public const float GemSparkleSize = 0.9f;
