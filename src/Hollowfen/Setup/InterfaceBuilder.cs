@@ -162,7 +162,17 @@ public static class InterfaceBuilder
         text.Outline = false;
         text.ShrinkToFit = true;
         text.GameObject.SetActive(false);
-        return box.GameObject.AddComponent(new ToastMessageManager { fade = back, text = text });
+        return box.GameObject.AddComponent(new ToastMessageManager
+        {
+            fade = back,
+            text = text,
+            box = box,
+            tallAnchor = Tuning.HudToast.Anchor,
+            tallOffset = Tuning.HudToast.OffsetFromAnchor,
+            shortAnchor = Tuning.HudToastShort.Anchor,
+            shortOffset = Tuning.HudToastShort.OffsetFromAnchor,
+            tallFromHeight = Tuning.ToastAboveHunterFromHeight,
+        });
     }
 
     /// <summary>The gamepad's focus ring: over every panel and popup (on the toasts' layer), catching no pointer.</summary>

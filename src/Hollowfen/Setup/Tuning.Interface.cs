@@ -23,6 +23,14 @@ public static partial class Tuning
     public static readonly HudRect HudBagFull = new(220f, 360f, 640f, 120f, Centre, Top);
     public static readonly HudRect HudFreeOffer = new(20f, 590f, 240f, 240f, Left, Top);
     public static readonly HudRect HudToast = new(80f, 490f, 920f, 240f, Centre, Top);
+    /// <summary>
+    /// The toast in a short window (square or landscape), where its place above would lie over the hunter in the
+    /// middle: under him instead, its middle 290 units up from the bottom edge.
+    /// </summary>
+    public static readonly HudRect HudToastShort = new(80f, 1510f, 920f, 240f, Centre, Bottom);
+    /// <summary>Room kept between the toast above and the window's middle, for the hunter standing there.</summary>
+    public const float ToastHunterRoom = 150f;
+    public static readonly float ToastAboveHunterFromHeight = 2f * (HudToast.Y + HudToast.Height + ToastHunterRoom);
     public static readonly HudRect HudHints = new(262f, 1300f, 556f, 200f, Centre, 0.25f);
     public static readonly HudRect HudHomeButton = new(840f, 1400f, 200f, 200f, Right, Bottom);
     public static readonly HudRect HudUpgradeButton = new(840f, 1660f, 200f, 200f, Right, Bottom);

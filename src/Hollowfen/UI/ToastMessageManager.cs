@@ -26,9 +26,20 @@ public sealed class ToastMessageManager : Component
     /// <summary>The message label.</summary>
     public Text? text;
 
+    /// <summary>
+    /// The box holding both, and its two places (anchor and offset from it): above the hunter in a tall window,
+    /// under him in a short one, where the place above would lie over him (a square or landscape window).
+    /// </summary>
+    public UiNode? box;
+    public Vector2 tallAnchor, tallOffset, shortAnchor, shortOffset;
+
+    /// <summary>The canvas height from which the place above the hunter leaves him in view.</summary>
+    public float tallFromHeight;
+
     public void ShowMessage(string _message)
     {
         TweenManager tweens = World.Tweens;
+        PlaceBox();
         if (fade is not null)
         {
             fade.GameObject.SetActive(true);
@@ -46,6 +57,17 @@ public sealed class ToastMessageManager : Component
         tweens.Scale(text.Transform, Vector3.One, PopTime);
         World.Feedback.Raise(FeedbackChannel.Pop);
         tweens.TextColor(text, ColorF.White.WithAlpha(0f), FadeOutTime).SetDelay(HoldTime).OnComplete(HideText);
+    }
+
+    /// <summary>Chosen when a message comes, not every frame: a toast lasts two seconds, a window rarely changes shape under it.</summary>
+    private void PlaceBox()
+    {
+        if (box?.Canvas is not { } canvas) return;
+        bool tall = canvas.Size.Y >= tallFromHeight;
+        Vector2 anchor = tall ? tallAnchor : shortAnchor;
+        box.AnchorMin = anchor;
+        box.AnchorMax = anchor;
+        box.AnchoredPosition = tall ? tallOffset : shortOffset;
     }
 
     private void HideFade() => fade?.GameObject.SetActive(false);

@@ -19,6 +19,7 @@ public class HudLayoutTests
         ("meat counter", Tuning.HudMeatCounter), ("gem counter", Tuning.HudGemCounter), ("settings", Tuning.HudSettingsButton),
         ("level bar", Tuning.HudLevelBar), ("health bar", Tuning.HudHealthBar), ("level reward", Tuning.HudLevelRewardButton),
         ("bag full", Tuning.HudBagFull), ("free offer", Tuning.HudFreeOffer), ("toast", Tuning.HudToast),
+        ("toast", Tuning.HudToastShort),
         ("hints", Tuning.HudHints), ("home", Tuning.HudHomeButton), ("upgrade", Tuning.HudUpgradeButton),
     ];
 
@@ -217,5 +218,32 @@ public class HudLayoutTests
         root.SceneExit("Game");
         game.Step();
         Assert.Same(root.imgFade, w.Ui.HitTest(onHome)); // the exit's fade over everything
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void A_shown_toast_leaves_the_hunter_in_the_middle_of_the_window_in_view(int width, int height)
+    {
+        using var game = new GameFixture();
+        World w = game.World;
+        w.Screen.Width = width;
+        w.Screen.Height = height;
+        game.Seconds(1.0);
+        InterfaceProbe.Root.toastMessageManager!.ShowMessage("Need Level 5");
+        game.Seconds(0.4);
+
+        UiNode toast = w.Node<UiNode>("ToastMessage");
+        UiRect r = toast.Rect;
+        Vector2 canvas = toast.Canvas!.Size;
+        Assert.True(Inside(r, canvas), $"the toast {r} leaves the {canvas} canvas");
+        // The hunter stands in the window's middle; his figure reaches about this far above and below it.
+        var hunter = new UiRect(canvas.X * 0.5f - 60f, canvas.Y * 0.5f - 100f, 120f, 250f);
+        Assert.False(Overlap(r, hunter), $"the toast {r} lies over the hunter at {width}x{height}");
+        // A tall window keeps the toast where it has always been, above him.
+        if (height >= width * 1.7f) Assert.Equal(Tuning.HudToast.ToCanvas(canvas), r);
     }
 }
