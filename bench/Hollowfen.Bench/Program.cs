@@ -51,26 +51,19 @@ if (args.Length > 0 && args[0] == "--pacing")
     int failed = 0;
     foreach (int seed in seeds)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-pacing-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var temp = new TempFolder("pacing");
+        string dir = temp.Path;
+        var run = Hollowfen.Bot.HeadlessBotSession.Run(dir, seed, minutes);
+        var bot = run.Bot;
+        Console.WriteLine($"seed {seed}, {minutes} minutes (the bot's own frames allocated {run.FeedBytesAfterFirstMinute} bytes after the first minute):");
+        Console.WriteLine(bot.Tally.PacingTable());
+        Console.WriteLine(bot.Tally.Summary());
+        if (!bot.Tally.Holds(minutes, out string shortOf))
         {
-            var run = Hollowfen.Bot.HeadlessBotSession.Run(dir, seed, minutes);
-            var bot = run.Bot;
-            Console.WriteLine($"seed {seed}, {minutes} minutes (the bot's own frames allocated {run.FeedBytesAfterFirstMinute} bytes after the first minute):");
-            Console.WriteLine(bot.Tally.PacingTable());
-            Console.WriteLine(bot.Tally.Summary());
-            if (!bot.Tally.Holds(minutes, out string shortOf))
-            {
-                Console.WriteLine("bot: short of " + shortOf);
-                failed++;
-            }
-            Console.WriteLine();
+            Console.WriteLine("bot: short of " + shortOf);
+            failed++;
         }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        Console.WriteLine();
     }
     return failed == 0 ? 0 : 1;
 }

@@ -40,22 +40,15 @@ internal static class Soak
         if (!Build(root)) return 1;
         // The game runs from a copy of its build, so that building the tree during a long soak cannot pull files
         // from under the running game.
-        string scratch = Path.Combine(Path.GetTempPath(), "hollowfen-soak-" + Guid.NewGuid().ToString("N"));
+        using var scratchFolder = new TempFolder("soak", create: false);
+        string scratch = scratchFolder.Path;
         string game = Path.Combine(scratch, "game"), data = Path.Combine(scratch, "data");
         CopyTree(Path.Combine(root, "src", "Hollowfen.Desktop", "bin", "Release", "net10.0"), game);
         string dll = Path.Combine(game, "Hollowfen.Desktop.dll");
         string raw = Path.Combine(outDir, "soak-raw.txt");
         Directory.CreateDirectory(data);
         var started = Stopwatch.StartNew();
-        int code;
-        try
-        {
-            code = RunGame(dll, data, raw, seed, minutes, Path.Combine(outDir, "game-output.txt"));
-        }
-        finally
-        {
-            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
-        }
+        int code = RunGame(dll, data, raw, seed, minutes, Path.Combine(outDir, "game-output.txt"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {minutes} game minutes took {started.Elapsed.TotalMinutes:F1} real minutes; the game exited with {code}{(code == 5 ? " (the bot's session fell short of its figures)" : "")}"));
         // The frame cost is wall time: on a machine shared with other work it carries their load too.
         Console.WriteLine($"soak: machine load (1, 5, 15 minutes) {LoadAverage()} on {Environment.ProcessorCount} cores");

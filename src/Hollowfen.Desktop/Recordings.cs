@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Hollowfen.Platform.Input;
+using Hollowfen.Platform.Services;
 using Hollowfen.Platform.Storage;
 
 namespace Hollowfen.Desktop;
@@ -65,18 +66,8 @@ internal static class Recordings
     ];
 
     /// <summary>The data folder's save as it is before the World reads it, to be written into the recording.</summary>
-    public static byte[]? StartingSave(string dataDirectory)
-    {
-        try
-        {
-            string path = Path.Combine(dataDirectory, PreferenceStore.FileName);
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
-        }
-        catch (Exception e) when (PathProblem.IsFailure(e))
-        {
-            return null;
-        }
-    }
+    public static byte[]? StartingSave(string dataDirectory) =>
+        TextFile.TryReadSave(Path.Combine(dataDirectory, PreferenceStore.FileName));
 
     /// <summary>
     /// The options of a replay: the recording's seed, step, window size and game options; the command line keeps the

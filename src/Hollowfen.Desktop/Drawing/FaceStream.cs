@@ -25,8 +25,6 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
     /// <summary>Texture coordinates, kept only by a textured stream (empty otherwise).</summary>
     public Vector2[] Uvs { get; private set; } = withUvs ? new Vector2[4096] : Array.Empty<Vector2>();
 
-    public bool WithUvs => withUvs;
-
     public ushort[] Indices { get; private set; } = new ushort[6144];
 
     /// <summary>Corners written this frame.</summary>

@@ -19,6 +19,9 @@ internal sealed partial class Renderer
     private readonly List<UiNode> nodes = new();
     private readonly List<Canvas> hudCanvases = new();
     private readonly List<UiNode> hudNodes = new();
+    /// <summary>The solid HUD boxes of this frame in window pixels (x, y, width, height), gathered once for all labels.</summary>
+    private readonly List<Vector4> hudBoxes = new();
+    private bool hudBoxesGathered;
     private readonly List<(ScrollView View, float X, float Y, float W, float H)> clips = new();
     private readonly ImmediateGui immediate = new();
     private (int X, int Y, int W, int H)? scissor;
@@ -92,6 +95,22 @@ internal sealed partial class Renderer
     /// </summary>
     private bool UnderHud(World world, float x, float y, float w, float h)
     {
+        if (!hudBoxesGathered) GatherHudBoxes(world);
+        for (int i = 0; i < hudBoxes.Count; i++)
+        {
+            Vector4 b = hudBoxes[i];
+            if (b.X < x + w && x < b.X + b.Z && b.Y < y + h && y < b.Y + b.W) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Called once a frame before the world labels; the HUD is only walked if a label reaches the test.</summary>
+    private void ForgetHudBoxes() => hudBoxesGathered = false;
+
+    private void GatherHudBoxes(World world)
+    {
+        hudBoxesGathered = true;
+        hudBoxes.Clear();
         world.Ui.GetCanvasesInDrawOrder(hudCanvases);
         for (int c = 0; c < hudCanvases.Count; c++)
         {
@@ -101,14 +120,12 @@ internal sealed partial class Renderer
             world.Ui.GetNodesInDrawOrder(canvas, hudNodes);
             for (int i = 0; i < hudNodes.Count; i++)
             {
-                if (hudNodes[i] is not Image image || image.Color.A < 0.5f || image.CoversWindow) continue;
+                if (hudNodes[i] is not Image image || image.Color.A < 0.5f || image.CoversWindow || image.EffectiveAlpha < 0.5f) continue;
                 UiRect r = image.ScaledRect;
                 if (!canvas.CanvasToScreen(new Vector2(r.X, r.Y + r.Height), out Vector2 at)) continue;
-                float iw = r.Width * ppu, ih = r.Height * ppu;
-                if (at.X < x + w && x < at.X + iw && at.Y < y + h && y < at.Y + ih && image.EffectiveAlpha >= 0.5f) return true;
+                hudBoxes.Add(new Vector4(at.X, at.Y, r.Width * ppu, r.Height * ppu));
             }
         }
-        return false;
     }
 
     private void DrawImage(Image image, float x, float y, float w, float h, float ppu, float alpha)

@@ -98,6 +98,7 @@ internal sealed partial class Renderer : IDisposable
 
     private void DrawWorldTexts(World world, RenderRegistry registry, in View view, float refScale)
     {
+        ForgetHudBoxes();
         IReadOnlyList<WorldText> texts = registry.WorldTexts;
         for (int i = 0; i < texts.Count; i++)
         {

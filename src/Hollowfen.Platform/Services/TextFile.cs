@@ -46,6 +46,22 @@ public static class TextFile
     }
 
     /// <summary>
+    /// The bytes of a save-sized regular file (a copy of the save to keep beside a recording), or null when there
+    /// is none or it cannot be read: guarded as the save's own load is, so an odd file neither hangs nor fills memory.
+    /// </summary>
+    public static byte[]? TryReadSave(string path)
+    {
+        try
+        {
+            return SafeFile.TryRead(path, out byte[] bytes, out _) == SafeFile.ReadStatus.Read ? bytes : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Why the thing at <paramref name="path"/> (links followed) is not a regular file ("it is a folder"), or null
     /// when it is one or nothing is there. Only the name is looked at: a pipe is never opened.
     /// </summary>

@@ -64,8 +64,6 @@ public sealed class Clock
     /// <summary>Lets go of <paramref name="owner"/>'s hold; nothing happens if it held none.</summary>
     public void ReleasePause(object owner) => pauseHolders.Remove(owner);
 
-    public bool IsPauseHeldBy(object owner) => pauseHolders.Contains(owner);
-
     /// <summary>
     /// While true (the host's window is minimised or has lost the focus), game time stands still too. Kept apart from <see cref="Paused"/>
     /// so that an advert closing behind a minimised window does not start the game again.

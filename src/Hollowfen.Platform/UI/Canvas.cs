@@ -87,9 +87,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The whole window in canvas units (a screen canvas covers it all); world-space canvases: the canvas itself.</summary>
-    public UiRect WindowRect => Rect;
-
     /// <summary>The canvas itself as a rectangle: origin at its bottom-left corner.</summary>
     public UiRect Rect
     {

@@ -259,7 +259,7 @@ public class UiNode : Component
         {
             parentNode.EnsureLayout();
             canvas = parentNode.canvas;
-            parentRect = canvas is null ? default : canvas.WindowRect;
+            parentRect = canvas is null ? default : canvas.Rect;
             parentOffset = Vector2.Zero;
             parentScale = Vector2.One;
         }
@@ -273,7 +273,7 @@ public class UiNode : Component
         }
         else
         {
-            parentRect = canvas is null ? default : coversWindow ? canvas.WindowRect : canvas.Rect;
+            parentRect = canvas is null ? default : canvas.Rect;
             parentOffset = Vector2.Zero;
             parentScale = Vector2.One;
         }

@@ -57,7 +57,7 @@ public sealed class BotHand
     /// lands on <paramref name="anchor"/> the first time and is then only moved when the way changes, so the
     /// hunter gets one drag event per change of heading.
     /// </summary>
-    public void Steer(InputState input, Vector2 direction, Vector2 anchor, bool refresh = false)
+    public void Steer(InputState input, Vector2 direction, Vector2 anchor)
     {
         float len = direction.Length();
         if (len < 1e-4f)
@@ -75,12 +75,10 @@ public sealed class BotHand
             input.PointerDown(ThumbId, anchor);
             return;
         }
-        if (!refresh && Vector2.Dot(d, lastDirection) > 0.9986f) return;
+        if (Vector2.Dot(d, lastDirection) > 0.9986f) return;
         lastDirection = d;
         // Screen pixels grow downwards: up the screen is a smaller y.
         Vector2 to = thumbAnchor + new Vector2(d.X, -d.Y) * Push;
-        // A refresh with the same heading still has to move the pointer to count as a drag.
-        if (to == thumbAt) to += new Vector2(0f, 1f);
         thumbAt = to;
         input.PointerMove(ThumbId, to);
     }

@@ -25,7 +25,6 @@ namespace Hollowfen.Bot;
 /// </summary>
 public sealed class BotPlayer
 {
-    public const string GameScene = "Game";
 
     /// <summary>How close the bot stands to its prey before it lets the hunter shoot (the bow reaches 7).</summary>
     private const float ShootReach = 5.2f;
@@ -120,7 +119,7 @@ public sealed class BotPlayer
         hand.Advance(input);
         Tally.Errors = w.Log.ErrorCount;
         Tally.Minutes = Minute(w);
-        if (w.Scenes.CurrentScene != GameScene)
+        if (w.Scenes.CurrentScene != Setup.GameBoot.GameScene)
         {
             hand.Forget();
             return;
@@ -798,7 +797,7 @@ public sealed class BotPlayer
             Doing = "no room for the thumb";
             return;
         }
-        hand.Steer(w.Input, dir, anchor, refresh: false);
+        hand.Steer(w.Input, dir, anchor);
     }
 
     /// <summary>Where the thumb lands: low on the screen, else high, on a spot where the joystick is on top.</summary>

@@ -114,7 +114,7 @@ public sealed class GalleryMoment
     {
         InputState input = w.Input;
         hand.Advance(input);
-        if (Ready || w.Scenes.CurrentScene != BotPlayer.GameScene) return;
+        if (Ready || w.Scenes.CurrentScene != Setup.GameBoot.GameScene) return;
         InGameUIManager? ui = InGameUIManager.Instance;
         PlayerMover? hunter = PlayerMover.Instance;
         if (ui is null || hunter is null) return;

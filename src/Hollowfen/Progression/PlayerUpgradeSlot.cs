@@ -150,11 +150,9 @@ public sealed class PlayerUpgradeSlot : Component
     /// <summary>The stat has reached the level the panel stops it at.</summary>
     internal static bool IsMaxed(PlayerUpgradeData.SlotData r) => r.Stat.HasMaxLevel && r.slotLevel >= r.Stat.MaxLevel;
 
-    private static string Written(float value, UpgradeStat stat) =>
-        (stat.Format is null ? value.ToString(CultureInfo.CurrentCulture) : value.ToString(stat.Format, CultureInfo.CurrentCulture)) + stat.Unit;
-
-    private static string Written(int value, UpgradeStat stat) =>
-        (stat.Format is null ? value.ToString(CultureInfo.CurrentCulture) : value.ToString(stat.Format, CultureInfo.CurrentCulture)) + stat.Unit;
+    // A null format writes the number as its plain ToString would.
+    private static string Written<T>(T value, UpgradeStat stat) where T : IFormattable =>
+        value.ToString(stat.Format, CultureInfo.CurrentCulture) + stat.Unit;
 
     private bool SameFloat(float value)
     {

@@ -164,14 +164,7 @@ public static class CombatBuilder
     /// <summary>A quick spray of splinters, thrown forward along the arrow's flight once turned.</summary>
     public static void HitEffectTemplate(GameObject go)
     {
-        ParticleEffect p = go.AddComponent<ParticleEffect>();
-        p.Color = ColorF.FromBytes(255, 236, 180);
-        p.Count = 10;
-        p.Duration = 0.35f;
-        p.Speed = 5f;
-        p.Size = 0.28f;
-        p.Gravity = -10f;
-        p.PlayOnEnable = true;
+        Particles(go, Tuning.ArrowHitBurst).PlayOnEnable = true;
         go.AddComponent(new PtclOff { playTime = Tuning.HitEffectPlayTime });
     }
 

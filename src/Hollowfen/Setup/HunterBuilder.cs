@@ -67,22 +67,12 @@ public static class HunterBuilder
 
         GameObject heal = w.CreateObject("HealEffect", player.Transform);
         heal.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        ParticleEffect ptclHeal = heal.AddComponent<ParticleEffect>();
-        ptclHeal.Color = ColorF.FromBytes(120, 255, 140);
-        ptclHeal.Count = 16;
-        ptclHeal.Duration = 0.9f;
-        ptclHeal.Speed = 2.2f;
-        ptclHeal.Gravity = 2f;
+        ParticleEffect ptclHeal = Particles(heal, Tuning.HealBurst);
 
         GameObject levelUp = w.CreateObject("LevelUpEffect", player.Transform);
         levelUp.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        ParticleEffect ptclLevelUp = levelUp.AddComponent<ParticleEffect>();
-        ptclLevelUp.Color = ColorF.FromBytes(255, 214, 80);
-        ptclLevelUp.Count = 22;
-        ptclLevelUp.Duration = 1.0f;
-        ptclLevelUp.Speed = 4.5f;
-        ptclLevelUp.Size = 0.28f;
-        ptclLevelUp.Gravity = -3f;
+        ParticleEffect ptclLevelUp = Particles(levelUp, Tuning.LevelUpBurst);
+
         player.AddComponent<Combat.HitStop>();
 
         var anchors = new Transform[Tuning.PetAnchors.Length];

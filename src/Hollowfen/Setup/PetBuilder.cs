@@ -79,13 +79,7 @@ public static class PetBuilder
             legBR = legs[3],
         });
 
-        ParticleEffect sparkle = root.AddComponent<ParticleEffect>();
-        sparkle.Color = ColorF.FromBytes(255, 236, 150);
-        sparkle.Count = 28;
-        sparkle.Duration = 0.9f;
-        sparkle.Speed = 4f;
-        sparkle.Size = 0.3f;
-        sparkle.Gravity = 1.5f;
+        ParticleEffect sparkle = Particles(root, Tuning.DogAppearBurst);
 
         DogFollower follower = root.AddComponent(new DogFollower
         {

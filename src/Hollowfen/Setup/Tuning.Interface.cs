@@ -64,6 +64,15 @@ public static partial class Tuning
     /// <summary>One burst of particles: its colour, how many, how long, how fast they fly, how big, how they fall.</summary>
     public readonly record struct Burst(ColorF Color, int Count, float Duration, float Speed, float Size, float Gravity);
 
+    /// <summary>Splinters of an arrow's hit, thrown forward along its flight.</summary>
+    public static readonly Burst ArrowHitBurst = new(ColorF.FromBytes(255, 236, 180), Count: 10, Duration: 0.35f, Speed: 5f, Size: 0.28f, Gravity: -10f);
+    /// <summary>The hunter healing at home: green motes drifting up.</summary>
+    public static readonly Burst HealBurst = new(ColorF.FromBytes(120, 255, 140), Count: 16, Duration: 0.9f, Speed: 2.2f, Size: 0.2f, Gravity: 2f);
+    /// <summary>A level gained: gold thrown up over the hunter's head.</summary>
+    public static readonly Burst LevelUpBurst = new(ColorF.FromBytes(255, 214, 80), Count: 22, Duration: 1.0f, Speed: 4.5f, Size: 0.28f, Gravity: -3f);
+    /// <summary>A dog popping out of the dog house.</summary>
+    public static readonly Burst DogAppearBurst = new(ColorF.FromBytes(255, 236, 150), Count: 28, Duration: 0.9f, Speed: 4f, Size: 0.3f, Gravity: 1.5f);
+
     // ---- colours -----------------------------------------------------------------------------
     public static readonly ColorF BagFullRed = ColorF.FromBytes(222, 52, 52);
     public static readonly ColorF BagFullRim = ColorF.FromBytes(255, 214, 96);

@@ -8,23 +8,16 @@ public class BotSessionTests
     [Fact]
     public void Two_minutes_of_play_hunt_bank_and_buy()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-bot-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            BotTally t = HeadlessBotSession.Run(dir, seed: 11, minutes: 2).Bot.Tally;
-            string seen = t.Summary() + "\n" + t.PacingTable();
-            Assert.True(t.Kills >= 10, seen);
-            Assert.True(t.Banks >= 1, seen);
-            Assert.True(t.Upgrades >= 1, seen);
-            Assert.True(t.Level >= 2, seen);
-            Assert.True(t.MeatHunted > 0, seen);
-            Assert.Equal(0, t.Errors);
-            Assert.True(t.Holds(2, out string shortOf), shortOf);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var temp = new TempFolder("bot");
+        string dir = temp.Path;
+        BotTally t = HeadlessBotSession.Run(dir, seed: 11, minutes: 2).Bot.Tally;
+        string seen = t.Summary() + "\n" + t.PacingTable();
+        Assert.True(t.Kills >= 10, seen);
+        Assert.True(t.Banks >= 1, seen);
+        Assert.True(t.Upgrades >= 1, seen);
+        Assert.True(t.Level >= 2, seen);
+        Assert.True(t.MeatHunted > 0, seen);
+        Assert.Equal(0, t.Errors);
+        Assert.True(t.Holds(2, out string shortOf), shortOf);
     }
 }

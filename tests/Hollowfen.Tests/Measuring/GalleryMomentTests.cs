@@ -24,57 +24,50 @@ public class GalleryMomentTests
     [MemberData(nameof(Moments))]
     public void The_moment_comes_and_shows_what_it_is_named_for(string name)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hollowfen-moment-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var temp = new TempFolder("moment");
+        string dir = temp.Path;
+        GalleryMoment moment = GalleryMoment.Named(name)!;
+        using var world = new World(new WorldOptions
         {
-            GalleryMoment moment = GalleryMoment.Named(name)!;
-            using var world = new World(new WorldOptions
-            {
-                DataDirectory = dir,
-                Seed = 7,
-                WallClockStart = GameTimeWallClock.DefaultStart,
-                AdViewer = AdViewer.Person,
-                ScreenWidth = 540,
-                ScreenHeight = 960,
-            });
-            GameBoot.Start(world, initAllData: false, moment: moment);
-            int frames = 0;
-            for (; frames < MostFrames && !moment.Ready; frames++)
-            {
-                moment.Feed(world);
-                world.Step(Frame);
-            }
-
-            Assert.True(moment.Ready, $"{name} did not come in {frames} frames");
-            Assert.Equal(0, world.Log.ErrorCount);
-            InGameUIManager ui = InGameUIManager.Instance!;
-            switch (name)
-            {
-                case "upgrade-bought":
-                    Assert.True(GameDataManager.Instance!.meat < 2_400, "nothing was paid");
-                    Assert.Contains(PlayerUpgradeData.Instance!.slotData, s => s.slotLevel > 1);
-                    break;
-                case "rewards":
-                    Assert.True(ui.levelRewardManager!.lvRewardPopup!.ActiveInHierarchy);
-                    break;
-                case "settings":
-                    Assert.True(ui.settingManager!.tPopup!.GameObject.ActiveInHierarchy);
-                    break;
-                case "banking":
-                    Assert.Equal((24, 3), (GameDataManager.Instance!.meat, GameDataManager.Instance.dia));
-                    break;
-                case "defeat":
-                    Assert.False(Hollowfen.Player.PlayerMover.Instance!.isLive);
-                    break;
-                case "offer-advert":
-                    Assert.NotNull(world.Adverts.Screen);
-                    break;
-            }
+            DataDirectory = dir,
+            Seed = 7,
+            WallClockStart = GameTimeWallClock.DefaultStart,
+            AdViewer = AdViewer.Person,
+            ScreenWidth = 540,
+            ScreenHeight = 960,
+        });
+        GameBoot.Start(world, initAllData: false, moment: moment);
+        int frames = 0;
+        for (; frames < MostFrames && !moment.Ready; frames++)
+        {
+            moment.Feed(world);
+            world.Step(Frame);
         }
-        finally
+
+        Assert.True(moment.Ready, $"{name} did not come in {frames} frames");
+        Assert.Equal(0, world.Log.ErrorCount);
+        InGameUIManager ui = InGameUIManager.Instance!;
+        switch (name)
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            case "upgrade-bought":
+                Assert.True(GameDataManager.Instance!.meat < 2_400, "nothing was paid");
+                Assert.Contains(PlayerUpgradeData.Instance!.slotData, s => s.slotLevel > 1);
+                break;
+            case "rewards":
+                Assert.True(ui.levelRewardManager!.lvRewardPopup!.ActiveInHierarchy);
+                break;
+            case "settings":
+                Assert.True(ui.settingManager!.tPopup!.GameObject.ActiveInHierarchy);
+                break;
+            case "banking":
+                Assert.Equal((24, 3), (GameDataManager.Instance!.meat, GameDataManager.Instance.dia));
+                break;
+            case "defeat":
+                Assert.False(Hollowfen.Player.PlayerMover.Instance!.isLive);
+                break;
+            case "offer-advert":
+                Assert.NotNull(world.Adverts.Screen);
+                break;
         }
     }
 }

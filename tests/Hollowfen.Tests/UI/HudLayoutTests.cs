@@ -39,6 +39,9 @@ public class HudLayoutTests
     // The portrait reference, and the shortest canvases a window can give: square, and wide.
     public static TheoryData<float, float> Canvases => new() { { 1080f, 1920f }, { 1080f, 1080f }, { 1920f, 1080f } };
 
+    // Window sizes a player may have: phone portrait, its double, landscape, full HD and square.
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 }, { 1920, 1080 }, { 800, 800 } };
+
     [Theory]
     [MemberData(nameof(Canvases))]
     public void The_places_of_the_table_lie_on_the_canvas_and_only_the_toast_overlaps_another(float width, float height)
@@ -85,11 +88,7 @@ public class HudLayoutTests
     ];
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 800)]
+    [MemberData(nameof(Windows))]
     public void In_any_window_the_corner_buttons_sit_in_its_corners_scaled_by_its_shorter_side_and_panels_and_texts_are_whole(int width, int height)
     {
         using var game = new GameFixture();
@@ -221,11 +220,7 @@ public class HudLayoutTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 800)]
+    [MemberData(nameof(Windows))]
     public void A_shown_toast_leaves_the_hunter_in_the_middle_of_the_window_in_view(int width, int height)
     {
         using var game = new GameFixture();
