@@ -129,7 +129,7 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
                 int n = sizes[f];
                 // The kept faces have a spare corner after their last (see LitFaces), read here for a triangle's fourth.
                 if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-                    Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
+                    Emit(n, col[f], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
                 c += n;
             }
             return;
@@ -138,7 +138,7 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
         {
             int n = sizes[f];
             if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, default, default, default, default);
+                Emit(n, col[f], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, default, default, default, default);
             c += n;
         }
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// Lit faces kept for copying: corners (mirrored), a colour per corner and, for flat ground only, a texture
-/// coordinate; a mirrored outward normal and a size per face. There is always one spare corner after the last, so
+/// Lit faces kept for copying: corners (mirrored) and, for flat ground only, a texture coordinate per corner; a
+/// mirrored outward normal, a colour and a size per face (a face is lit flat, one colour at all its corners). There is always one spare corner after the last, so
 /// a copy may read four corners of any face. Standing things are drawn by colour alone, so they keep no texture
 /// coordinates: for the standing scenery that is a third of its memory.
 /// </summary>
@@ -30,7 +30,6 @@ internal sealed class LitFaces : Faces.ITarget
         {
             int size = Math.Max(CornerCount + corners + 1, Positions.Length * 2);
             Array.Resize(ref Positions, size);
-            Array.Resize(ref Colors, size);
         }
         // A set is made with or without them, after a Clear: a renderer that stops being flat drops its own.
         if (!withUvs) Uvs = Array.Empty<Vector2>();
@@ -40,6 +39,7 @@ internal sealed class LitFaces : Faces.ITarget
         {
             int size = Math.Max(FaceCount + faces, Normals.Length * 2);
             Array.Resize(ref Normals, size);
+            Array.Resize(ref Colors, size);
             Array.Resize(ref Sizes, size);
         }
     }
@@ -59,9 +59,9 @@ internal sealed class LitFaces : Faces.ITarget
             Uvs[w + 2] = f.Uc;
             Uvs[w + 3] = f.Ud;
         }
-        Colors[w] = Colors[w + 1] = Colors[w + 2] = Colors[w + 3] = f.Colour;
         CornerCount = w + f.Size;
         Normals[FaceCount] = f.Normal;
+        Colors[FaceCount] = f.Colour;
         Sizes[FaceCount] = (byte)f.Size;
         FaceCount++;
     }
