@@ -64,6 +64,19 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
         EnsureCapacity(VertexCount + corners + 1, IndexCount + corners * 3 / 2 + 6);
     }
 
+    /// <summary>The first corner of the chunk being written: indices count from it.</summary>
+    public int ChunkStart => chunkVertex;
+
+    /// <summary>Takes the counts after corners and indices were written straight into the arrays (room made with <see cref="Reserve"/>).</summary>
+    public void Wrote(int vertexCount, int indexCount)
+    {
+        VertexCount = vertexCount;
+        IndexCount = indexCount;
+    }
+
+    /// <summary>The colour a triangle is drawn in: its last corner's, the one the flat colour is taken from.</summary>
+    public uint ColourOf(int triangle) => Colors[CornerOf(triangle, 2)];
+
     /// <summary>Ends the frame's last chunk.</summary>
     public void CloseChunk()
     {
