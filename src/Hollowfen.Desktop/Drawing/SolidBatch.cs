@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfen.Platform.Pools;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen.Desktop.Drawing;
@@ -52,6 +53,7 @@ internal sealed class SolidBatch : IDisposable
     private const int ForgetAfter = 1024;
     private readonly List<Blob> shadows = new();
     private readonly List<ShadowBox> boxes = new();
+    private readonly List<MeshRenderer> poolMates = new();
     private readonly FaceStream[] parts;
     private readonly Share[] shares;
     private readonly FillHelpers? helpers;
@@ -185,6 +187,7 @@ internal sealed class SolidBatch : IDisposable
         {
             MeshRenderer r = meshes[i];
             Vector3 offset = r.DrawOffset();
+            if (r.HostState is null) PreparePool(r);
             MeshCache cache = MeshCache.Of(r);
             cache.UpdateBounds(r);
             Vector3 centre = cache.Centre + offset;
@@ -282,6 +285,25 @@ internal sealed class SolidBatch : IDisposable
     }
 
     public void Dispose() => helpers?.Dispose();
+
+    /// <summary>
+    /// A pooled object (an arrow) is drawn for the first time: every object of its pool gets its cache now, with
+    /// room for its finest detail. A pool hands its objects out in turn, so otherwise each of its thirty arrows
+    /// would allocate at its own first flight, one every shot, long into steady play.
+    /// </summary>
+    private void PreparePool(MeshRenderer first)
+    {
+        ObjectPool? pool = first.GameObject.GetComponentInParent<ObjectPool>();
+        if (pool is null) return;
+        poolMates.Clear();
+        pool.GameObject.GetComponentsInChildren(poolMates);
+        for (int i = 0; i < poolMates.Count; i++)
+        {
+            MeshRenderer r = poolMates[i];
+            if (r.HostState is null && !r.IsStatic) MeshCache.Of(r).Prepare(r.Shape);
+        }
+        poolMates.Clear();
+    }
 
     private static void Add(ref Job[] list, ref int count, in Job job)
     {
@@ -491,6 +513,13 @@ internal sealed class SolidBatch : IDisposable
             c = new MeshCache();
             r.HostState = c;
             return c;
+        }
+
+        /// <summary>Room in <see cref="Lit"/> for the shape at its finest detail, so lighting it later never grows the arrays.</summary>
+        public void Prepare(PrimitiveShape shape)
+        {
+            UnitMesh finest = UnitMeshes.Get(shape, 0);
+            Lit.Ensure(finest.CornerCount, finest.FaceSizes.Length, withUvs: shape == PrimitiveShape.Plane);
         }
 
         public void UpdateBounds(MeshRenderer r)
