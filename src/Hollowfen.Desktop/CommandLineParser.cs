@@ -60,6 +60,8 @@ internal static class CommandLineParser
         };
         var uncapped = new Option<bool>("--uncapped") { Description = "No frame-rate target and no vsync (for measuring)." };
         var autopilot = new Option<bool>("--autopilot") { Hidden = true };
+        // Every frame stepped only after the previous one's swap, as before frames overlapped (for comparing the two).
+        var noOverlap = new Option<bool>("--no-overlap") { Hidden = true };
         // "--busy" alone is the usual thirty; "--busy 300" the biggest crowd.
         var busy = new Option<int>("--busy")
         {
@@ -149,7 +151,7 @@ internal static class CommandLineParser
 
         var root = new RootCommand("Hollowfen: hunt, carry the loot home, grow stronger.")
         {
-            dataDir, reset, size, frames, screenshot, uncapped, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, moment, mapFile,
+            dataDir, reset, size, frames, screenshot, uncapped, noOverlap, autopilot, busy, profile, warmup, ads, analyticsDeps, debug, verbose, moment, mapFile,
             seed, fixedStep, minutes, bot, record, replay, soakStats,
         };
 
@@ -206,6 +208,7 @@ internal static class CommandLineParser
             Frames = parsed.GetValue(frames),
             ScreenshotPath = screenshotPath,
             Uncapped = parsed.GetValue(uncapped),
+            NoOverlap = parsed.GetValue(noOverlap),
             Autopilot = parsed.GetValue(autopilot),
             BusyEnemies = parsed.GetValue(busy),
             Profile = parsed.GetValue(profile),

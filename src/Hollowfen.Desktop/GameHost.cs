@@ -202,27 +202,15 @@ internal static class GameHost
         private TimeSpan cpuAtStart;
         private int appliedTarget = int.MinValue;
         private int frames;
+        private readonly FramePacing pacing = new();
+        // The next frame was already stepped (and its solids lit) while this one was rasterised.
+        private bool updatedAhead;
 
         public bool ScreenshotFailed { get; private set; }
 
-        /// <summary>Runs one frame; false once it was the last (the frame count reached, or the window closed).</summary>
-        public bool Frame(World world)
+        /// <summary>Feeds frame <paramref name="frame"/>'s input and window size in and steps the World by it.</summary>
+        private void Step(World world, int frame)
         {
-            // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
-            if (frames == MeasuredFrom(options))
-            {
-                clock.Restart();
-                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-            }
-            profile?.BeginFrame(frames);
-            soak?.FrameBegins();
-            if (!options.Uncapped && !options.FixedStep && world.Time.TargetFrameRate != appliedTarget)
-            {
-                appliedTarget = world.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(appliedTarget > 0 ? appliedTarget : 0);
-            }
-
-            window.Frame();
             bool away;
             float dt;
             if (replay is not null)
@@ -236,7 +224,7 @@ internal static class GameHost
                 input.Feed(world.Input);
                 world.Screen.Width = Raylib.GetScreenWidth();
                 world.Screen.Height = Raylib.GetScreenHeight();
-                autopilot?.Feed(world, frames);
+                autopilot?.Feed(world, frame);
                 Bot?.Feed(world);
                 Moment?.Feed(world);
                 away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
@@ -246,6 +234,36 @@ internal static class GameHost
             recorder?.Capture(world.Input, world.Screen.Width, world.Screen.Height, away, dt);
             if (recorder is not null && recorder.Frames % RecordingFlushFrames == 0) recorder.Flush();
             world.Update(WindowAway.Apply(world, away, dt));
+        }
+
+        private void EndOfFrame(World world)
+        {
+            world.EndFrame();
+            soak?.FrameEnded(world);
+        }
+
+        /// <summary>Runs one frame; false once it was the last (the frame count reached, or the window closed).</summary>
+        public bool Frame(World world)
+        {
+            // The average leaves out the first frames (they load what is lazy and warm the caches), unless the run is shorter.
+            if (frames == MeasuredFrom(options))
+            {
+                clock.Restart();
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            long frameStart = Stopwatch.GetTimestamp();
+            profile?.BeginFrame(frames);
+            soak?.FrameBegins();
+            if (!options.Uncapped && !options.FixedStep && world.Time.TargetFrameRate != appliedTarget)
+            {
+                appliedTarget = world.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(appliedTarget > 0 ? appliedTarget : 0);
+            }
+
+            // The window's size and mode change between frames, never between the drawing and the swap.
+            window.Frame();
+            if (!updatedAhead) Step(world, frames);
+            updatedAhead = false;
             profile?.Mark(FrameProfile.Phase.Update);
             // Decided after the update, so that the game's clock already holds this frame (--minutes), and before the
             // drawing, so that the last frame is the one in the screenshot.
@@ -264,11 +282,25 @@ internal static class GameHost
                 Rlgl.DrawRenderBatchActive();
                 profile.Mark(FrameProfile.Phase.Flush2D);
             }
+            if (!last && pacing.Overlapped && !options.NoOverlap)
+            {
+                // The rasteriser's threads fill this frame's pixels while this thread ends it, steps the next one and
+                // lights its solids; the swap below then waits for less, or not at all.
+                GlFlush.Now();
+                EndOfFrame(world);
+                profile?.Mark(FrameProfile.Phase.EndFrame);
+                Step(world, frames + 1);
+                updatedAhead = true;
+                profile?.Mark(FrameProfile.Phase.Update);
+                renderer.Prepare(world);
+                profile?.Mark(FrameProfile.Phase.SolidBuild);
+            }
+            long busy = Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
             profile?.Mark(FrameProfile.Phase.EndDrawing);
-            world.EndFrame();
-            soak?.FrameEnded(world);
+            if (!updatedAhead) EndOfFrame(world);
             profile?.Mark(FrameProfile.Phase.EndFrame);
+            pacing.Observe(options.Uncapped || options.FixedStep ? 0 : world.Time.TargetFrameRate, Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(0, busy).TotalSeconds);
             if (last) profile?.EndMeasuring();
             frames++;
             return !last;

@@ -33,6 +33,9 @@ internal sealed record HostOptions
     /// </summary>
     public int BusyEnemies { get; init; }
 
+    /// <summary>Never step the next frame while this one is rasterised (--no-overlap; see <see cref="FramePacing"/>).</summary>
+    public bool NoOverlap { get; init; }
+
     /// <summary>Print main-thread time per phase of the frame at the end (--profile, with --frames).</summary>
     public bool Profile { get; init; }
 

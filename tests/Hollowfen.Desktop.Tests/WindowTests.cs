@@ -104,24 +104,27 @@ public class WindowTests
     }
 
     [Fact]
-    public void Two_seeded_fixed_step_runs_end_with_the_same_files_and_another_seed_differs()
+    public void Two_seeded_fixed_step_runs_end_with_the_same_files_and_picture_overlapped_or_not_and_another_seed_differs()
     {
         if (!CanOpenWindows()) return;
         using (var temp = new TempFolder("window"))
         {
             string dir = temp.Path;
-            string[] Run(string name, string seed)
+            string[] Run(string name, string seed, params string[] more)
             {
                 string data = Path.Combine(dir, name);
+                string shot = Path.Combine(dir, name + ".png");
                 // --minutes ends the run on the game's clock, well before the frame count would. The bot hunts, banks,
                 // buys and closes adverts: far more of the game than a walking finger.
-                var r = ProcessRunner.RunGameInWindow(["--seed", seed, "--fixed-step", "--minutes", "1", "--frames", "100000", "--bot", "--data-dir", data]);
+                var r = ProcessRunner.RunGameInWindow(["--seed", seed, "--fixed-step", "--minutes", "1", "--frames", "100000", "--bot", "--screenshot", shot, "--data-dir", data, .. more]);
                 Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Error}");
                 Assert.Contains("frames: 3600 ", r.Output);
-                return [.. new[] { "prefs.dat", "analytics.jsonl", "hollowfen.log" }.Select(f => Convert.ToHexString(File.ReadAllBytes(Path.Combine(data, f))))];
+                return [.. new[] { "prefs.dat", "analytics.jsonl", "hollowfen.log" }.Select(f => Convert.ToHexString(File.ReadAllBytes(Path.Combine(data, f)))), Convert.ToHexString(File.ReadAllBytes(shot))];
             }
 
-            string[] a = Run("a", "11"), b = Run("b", "11"), c = Run("c", "12");
+            // The second run steps each frame only after the last one's swap; the first steps the next frame while the
+            // rasteriser fills this one. Neither the game nor its last picture may tell them apart.
+            string[] a = Run("a", "11"), b = Run("b", "11", "--no-overlap"), c = Run("c", "12");
             Assert.Equal(a, b);
             // In its first minute a new hunter's save holds nothing the dice decide (no criticals yet, every offer pays
             // meat), so another seed shows in the session id and in the log's advert timings.

@@ -19,6 +19,8 @@ internal sealed partial class Renderer : IDisposable
     private readonly WorldQuads quads;
     private readonly Painter2D painter;
     private bool warnedBudget;
+    // The window size the next frame's solids were lit ahead for, if they were.
+    private (int Width, int Height)? prepared;
     private bool disposed;
 
     public Renderer(string fontPath)
@@ -49,9 +51,25 @@ internal sealed partial class Renderer : IDisposable
 
     public SolidBatch Solids => solids;
 
+    /// <summary>
+    /// Starts lighting the next frame's solids from the World as it stands (just stepped), so that the lighting runs
+    /// while the rasteriser still fills this frame; the next <see cref="Draw"/> takes them instead of starting over.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        RenderRegistry registry = world.Render;
+        Camera? camera = registry.MainCamera;
+        if (camera is null) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        solids.BeginBuild(registry, View.From(camera, width, height, world.Feedback), Lighting.From(registry.MainLight));
+        prepared = (width, height);
+    }
+
     public void Draw(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        (int Width, int Height)? lit = prepared;
+        prepared = null;
         RenderRegistry registry = world.Render;
         Camera? camera = registry.MainCamera;
         Raylib.ClearBackground(camera is null ? new Color(20, 24, 28, 255) : Painter2D.ToColor(camera.Background.WithAlpha(1f)));
@@ -61,7 +79,12 @@ internal sealed partial class Renderer : IDisposable
         {
             view = View.From(camera, width, height, world.Feedback);
             Lighting lighting = Lighting.From(registry.MainLight);
-            solids.BeginBuild(registry, view, lighting);
+            // Lit ahead for a window of another size (it changed since), the solids were culled for the old one.
+            if (lit != (width, height))
+            {
+                if (lit is not null) solids.FinishBuild();
+                solids.BeginBuild(registry, view, lighting);
+            }
             Profile?.Mark(FrameProfile.Phase.SolidBuild);
             view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
             // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.

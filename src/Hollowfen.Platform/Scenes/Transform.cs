@@ -62,6 +62,21 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// <see cref="SetLocalPose(Vector3, Quaternion, Vector3)"/>, but a pose equal to the one held changes nothing:
+    /// no mark on the subtree, no new <see cref="Version"/>, so what watches the parts (the drawing's lit faces)
+    /// sees them rest. A figure held still (an idle enemy's legs) then costs nothing to pose or to draw.
+    /// </summary>
+    public void PoseIfChanged(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Quaternion q = Quaternion.Normalize(rotation);
+        if (position == localPosition && q == localRotation && scale == localScale) return;
+        localPosition = position;
+        localRotation = q;
+        localScale = scale;
+        MarkDirty();
+    }
+
     /// <summary>Sets the local position and rotation at once (see <see cref="SetLocalPose(Vector3, Quaternion, Vector3)"/>).</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation) => SetLocalPose(position, rotation, localScale);
 

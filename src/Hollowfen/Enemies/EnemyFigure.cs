@@ -9,7 +9,8 @@ namespace Hollowfen.Enemies;
 /// <summary>
 /// Poses an enemy's primitive figure from its animator's state and time: breathing while idle, a gait while moving,
 /// a wind-up and a strike whose peak meets the damage event, and a fall. Also carries the hit flash of the enemy's
-/// material to every part. Runs only while the body is shown.
+/// material to every part. Runs only while the body is shown. A pivot whose pose this frame is the one it holds is
+/// left alone (<see cref="Transform.PoseIfChanged"/>): most of a crowd stands, and its still parts then rest.
 /// </summary>
 public sealed class EnemyFigure : Component
 {
@@ -217,12 +218,12 @@ public sealed class EnemyFigure : Component
     private void SetFigure(float lift, float pitch, float push, float roll)
     {
         if (figure is null) return;
-        figure.SetLocalPose(new Vector3(0f, lift, push), Quaternion.CreateFromYawPitchRoll(0f, pitch, roll));
+        figure.PoseIfChanged(new Vector3(0f, lift, push), Quaternion.CreateFromYawPitchRoll(0f, pitch, roll), figure.LocalScale);
     }
 
     private void SetBody(Vector3 squash)
     {
-        if (body is not null) body.LocalScale = bodyScale * squash;
+        if (body is not null) body.PoseIfChanged(body.LocalPosition, body.LocalRotation, bodyScale * squash);
     }
 
     /// <summary>Front-left with back-right and front-right with back-left, or all legs together when not in pairs.</summary>
@@ -231,24 +232,24 @@ public sealed class EnemyFigure : Component
         for (int i = 0; i < legs.Length; i++)
         {
             float a = pairs && ((i & 1) ^ ((i >> 1) & 1)) == 1 ? -angle : angle;
-            legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+            legs[i].PoseIfChanged(legs[i].LocalPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitX, a), legs[i].LocalScale);
         }
     }
 
     private void Nod(float angle, float lunge)
     {
         if (head is null) return;
-        head.SetLocalPose(headPos + new Vector3(0f, -lunge * 0.3f, lunge), Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle));
+        head.PoseIfChanged(headPos + new Vector3(0f, -lunge * 0.3f, lunge), Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle), head.LocalScale);
     }
 
     private void Wag(float angle)
     {
-        if (tail is not null) tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        if (tail is not null) tail.PoseIfChanged(tail.LocalPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle), tail.LocalScale);
     }
 
     private void Ears(float angle)
     {
-        for (int i = 0; i < ears.Length; i++) ears[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        for (int i = 0; i < ears.Length; i++) ears[i].PoseIfChanged(ears[i].LocalPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle), ears[i].LocalScale);
     }
 
     private void CarryFlash()

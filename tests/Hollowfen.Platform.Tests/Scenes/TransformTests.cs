@@ -31,4 +31,27 @@ public class TransformTests
         Assert.Equal(scale, a.Transform.LocalScale);
         Assert.Equal(Vector3.Zero, a.Transform.Position);
     }
+
+    [Fact]
+    public void Posing_only_if_changed_leaves_a_held_pose_unmarked_and_moves_the_children_on_a_change()
+    {
+        using var world = new World();
+        GameObject pivot = world.CreateObject("Pivot");
+        GameObject part = world.CreateObject("Part", pivot.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var position = new Vector3(1f, 0f, 2f);
+        // Not normalised on purpose: the pose held is the normalised one, and asking for it again is no change.
+        Quaternion rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f) * 2f;
+        pivot.Transform.SetLocalPose(position, rotation, Vector3.One);
+        Vector3 placed = part.Transform.Position;
+        int held = part.Transform.Version;
+
+        pivot.Transform.PoseIfChanged(position, rotation, Vector3.One);
+        Assert.Equal(held, part.Transform.Version);
+        Assert.Equal(placed, part.Transform.Position);
+
+        pivot.Transform.PoseIfChanged(position + Vector3.UnitY, rotation, Vector3.One);
+        Assert.Equal(held + 1, part.Transform.Version);
+        Assert.Equal(placed + Vector3.UnitY, part.Transform.Position);
+    }
 }
