@@ -187,15 +187,21 @@ internal sealed class SolidBatch : IDisposable
         {
             MeshRenderer r = meshes[i];
             Vector3 offset = r.DrawOffset();
-            if (r.HostState is null) PreparePool(r);
+            bool met = r.HostState is null;
+            if (met) PreparePool(r);
             MeshCache cache = MeshCache.Of(r);
             cache.UpdateBounds(r);
             Vector3 centre = cache.Centre + offset;
+            // Room for its lit faces is made here, on the caller's thread, when a renderer is first met (in view or
+            // not), for one level finer than it needs now: a part walking about changes level by one now and then,
+            // and its first rest must not allocate, on a helper, whenever it comes.
+            if (met) cache.Reserve(r.Shape, UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre)) - 1);
             if (r.CastsShadow) AddShadowBox(r, cache, offset);
             if (!view.SphereVisible(centre, cache.Radius)) continue;
             MovingMeshes++;
             int level = UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre));
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
+            cache.Reserve(r.Shape, level);
             var job = new Job(r, cache, unit, level, offset);
             if (r.Shape == PrimitiveShape.Plane)
             {
@@ -516,10 +522,20 @@ internal sealed class SolidBatch : IDisposable
         }
 
         /// <summary>Room in <see cref="Lit"/> for the shape at its finest detail, so lighting it later never grows the arrays.</summary>
-        public void Prepare(PrimitiveShape shape)
+        public void Prepare(PrimitiveShape shape) => Reserve(shape, 0);
+
+        /// <summary>
+        /// Room in <see cref="Lit"/> for the shape at <paramref name="level"/> (or coarser), unless it is there; lit
+        /// faces kept are given up when it grows.
+        /// </summary>
+        public void Reserve(PrimitiveShape shape, int level)
         {
-            UnitMesh finest = UnitMeshes.Get(shape, 0);
-            Lit.Ensure(finest.CornerCount, finest.FaceSizes.Length, withUvs: shape == PrimitiveShape.Plane);
+            UnitMesh unit = UnitMeshes.Get(shape, level);
+            bool uvs = shape == PrimitiveShape.Plane;
+            if (Lit.Positions.Length > unit.CornerCount && Lit.Normals.Length >= unit.FaceSizes.Length && (!uvs || Lit.Uvs.Length >= Lit.Positions.Length)) return;
+            Lit.Clear();
+            Lit.Ensure(unit.CornerCount, unit.FaceSizes.Length, uvs);
+            litCurrent = false;
         }
 
         public void UpdateBounds(MeshRenderer r)
