@@ -99,6 +99,13 @@ internal sealed class SolidBatch : IDisposable
     /// <summary>Texture coordinate of a pure white texel (kept for things drawn with the ground's texture).</summary>
     public Vector2 WhiteUv { get; set; } = new(0f, 0f);
 
+    /// <summary>
+    /// Whether a moving solid lit this frame shares its faces' corners (<see cref="Faces.LightShared"/>): only
+    /// where the solids are drawn with their colour passed on flat from each triangle's last corner. Off, every
+    /// face has four corners of its own colour, which any shader draws alike.
+    /// </summary>
+    public bool ShareCorners { get; set; } = true;
+
     /// <summary>Corners all the streams may hold together.</summary>
     public int MaxVertices { get; }
 
@@ -379,7 +386,8 @@ internal sealed class SolidBatch : IDisposable
     {
         Matrix4x4 m = r.Transform.LocalToWorld;
         m.Translation += offset;
-        Faces.Light(r, m, unit, lighting, WhiteUv, cull: true, eye, into);
+        if (ShareCorners && r.Shape != PrimitiveShape.Plane) Faces.LightShared(r, m, unit, lighting, eye, into);
+        else Faces.Light(r, m, unit, lighting, WhiteUv, cull: true, eye, into);
     }
 
     /// <summary>
