@@ -540,7 +540,7 @@ internal sealed class SolidBatch : IDisposable
         {
             UnitMesh unit = UnitMeshes.Get(shape, level);
             bool uvs = shape == PrimitiveShape.Plane;
-            if (Lit.Positions.Length > unit.CornerCount && Lit.Normals.Length >= unit.FaceSizes.Length && (!uvs || Lit.Uvs.Length >= Lit.Positions.Length)) return;
+            if (Lit.Positions.Length > unit.CornerCount && Lit.Sizes.Length >= unit.FaceSizes.Length && (!uvs || Lit.Uvs.Length >= Lit.Positions.Length)) return;
             Lit.Clear();
             Lit.Ensure(unit.CornerCount, unit.FaceSizes.Length, uvs);
             litCurrent = false;
