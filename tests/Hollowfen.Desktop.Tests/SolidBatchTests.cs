@@ -117,33 +117,63 @@ public class SolidBatchTests
         }
 
         // About half of a closed solid faces the camera. Once it rests, the copy from its own lit faces (all of
-        // them, culled as they are copied) gives the very triangles that were lit straight into the batch.
-        var direct = new List<Vector3>();
-        for (int t = 0; t < b.TriangleCount; t++) direct.Add(Triangle(b, t).A);
+        // them, culled as they are copied) gives the very faces that were lit straight into the batch: the same
+        // triangles' colours on the same points (a quad may be cut along its other diagonal, which covers the same).
+        (List<uint> colours, List<string> points) direct = Faces(b);
         SolidBatch.MeshCache cache = SolidBatch.MeshCache.Of(r);
         for (int frame = 0; frame < 2; frame++)
         {
             f.Build(b);
-            Assert.Equal(direct.Count, b.TriangleCount);
-            for (int t = 0; t < b.TriangleCount; t++) Assert.Equal(direct[t], Triangle(b, t).A);
+            (List<uint> colours, List<string> points) copied = Faces(b);
+            Assert.Equal(direct.colours, copied.colours);
+            Assert.Equal(direct.points, copied.points);
         }
         int all = 0;
         for (int i = 0; i < cache.Lit.FaceCount; i++) all += cache.Lit.Sizes[i] - 2;
-        Assert.InRange(direct.Count, all / 4, all * 3 / 4);
+        Assert.InRange(direct.colours.Count, all / 4, all * 3 / 4);
+    }
+
+    /// <summary>Each triangle's colour, and the distinct points the triangles stand on, both sorted.</summary>
+    private static (List<uint> Colours, List<string> Points) Faces(SolidBatch b)
+    {
+        var colours = new List<uint>();
+        var points = new SortedSet<string>(StringComparer.Ordinal);
+        for (int t = 0; t < b.TriangleCount; t++)
+        {
+            colours.Add(b.Solid.ColourOf(t));
+            (Vector3 p0, Vector3 p1, Vector3 p2) = Triangle(b, t);
+            points.Add(p0.ToString());
+            points.Add(p1.ToString());
+            points.Add(p2.ToString());
+        }
+        colours.Sort();
+        return (colours, [.. points]);
     }
 
     [Fact]
-    public void A_quad_face_shares_its_four_corners_between_its_two_triangles()
+    public void Faces_lit_into_the_batch_share_their_corners_and_each_face_keeps_the_last_corner_of_its_triangles()
     {
         using var f = new RenderFixture();
         f.Mesh(PrimitiveShape.Cube, new Vector3(0f, 0.5f, 0f));
         SolidBatch b = f.Build();
 
-        // From above and in front, a cube shows its top and two sides: three quads.
-        Assert.Equal(12, b.VertexCount);
+        // From above and in front, a cube shows its top and two sides: three quads on seven points.
+        Assert.Equal(7, b.VertexCount);
         Assert.Equal(6, b.TriangleCount);
         Assert.Single(b.Solid.Chunks);
         Assert.Empty(b.Ground.Chunks);
+        // The colour is taken from a triangle's last corner: each face has one of its own, ending both its triangles.
+        var lastCorners = new Dictionary<int, int>();
+        for (int t = 0; t < b.TriangleCount; t++) lastCorners[b.Solid.CornerOf(t, 2)] = lastCorners.GetValueOrDefault(b.Solid.CornerOf(t, 2)) + 1;
+        Assert.Equal(3, lastCorners.Count);
+        Assert.All(lastCorners.Values, n => Assert.Equal(2, n));
+
+        // Where the colours are not passed on flat, every face has four corners of its own colour.
+        b.ShareCorners = false;
+        f.World.Render.MovingMeshRenderers[0].Transform.Position += new Vector3(0.01f, 0f, 0f);
+        f.Build(b);
+        Assert.Equal(12, b.VertexCount);
+        for (int t = 0; t < b.TriangleCount; t++) Assert.Equal(b.Solid.ColourOf(t), b.Solid.Colors[b.Solid.CornerOf(t, 0)]);
     }
 
     [Fact]
@@ -157,16 +187,16 @@ public class SolidBatchTests
         {
             (Vector3 p0, Vector3 p1, Vector3 p2) = Triangle(b, t);
             float y = (p0.Y + p1.Y + p2.Y) / 3f;
-            if (y > 0.49f) top = b.Solid.CornerOf(t, 0);
-            else if (MathF.Abs(y) < 0.3f) side = b.Solid.CornerOf(t, 0);
+            if (y > 0.49f) top = t;
+            else if (MathF.Abs(y) < 0.3f) side = t;
         }
         Assert.True(top >= 0 && side >= 0);
-        byte topRed = (byte)b.Solid.Colors[top], sideRed = (byte)b.Solid.Colors[side];
+        byte topRed = (byte)b.Solid.ColourOf(top), sideRed = (byte)b.Solid.ColourOf(side);
         Assert.True(topRed > sideRed + 40, $"top {topRed} side {sideRed}");
 
         r.Material.EmissionColor = ColorF.White;
         f.Build(b);
-        Assert.True((byte)b.Solid.Colors[side] > 240, "a white flash lights every face");
+        Assert.True((byte)b.Solid.ColourOf(side) > 240, "a white flash lights every face");
     }
 
     [Fact]
@@ -325,21 +355,22 @@ public class SolidBatchTests
     {
         using var f = new RenderFixture();
         for (int i = 0; i < 10; i++) f.Mesh(PrimitiveShape.Cube, new Vector3(i - 5f, 0.5f, 0f));
-        // A cube has 24 corners, of which the camera sees 12: room is kept for all 24 until it is culled.
+        // A cube has 24 corners, of which the camera sees three faces on 7: room is kept for all 24 until it is culled.
         var b = new SolidBatch(maxVertices: 24 * 2 + 12);
         f.Build(b);
 
-        Assert.Equal(4 * 12, b.VertexCount);
-        Assert.Equal(6, b.OverBudget);
-        Assert.Equal(b.VertexCount / 2, b.TriangleCount);
+        Assert.Equal(6 * 7, b.VertexCount);
+        Assert.Equal(4, b.OverBudget);
+        Assert.Equal(6 * 6, b.TriangleCount);
     }
 
     [Fact]
     public void A_batch_too_big_for_sixteen_bit_indices_is_split_into_chunks_that_each_index_their_own_corners()
     {
         using var f = new RenderFixture();
-        // Big balls take the finest level (about 96 faces, half of them seen): some 900 of them pass one chunk's corners.
-        for (int i = 0; i < 900; i++) f.Mesh(PrimitiveShape.Sphere, new Vector3(i % 30 - 15f, 1f, i / 30 - 15f), new Vector3(14f));
+        // Big balls take the finest level (96 faces, half of them seen, on about 60 points): some 1500 of them pass
+        // one chunk's corners.
+        for (int i = 0; i < 1500; i++) f.Mesh(PrimitiveShape.Sphere, new Vector3(i % 30 - 15f, 1f, i / 30 - 15f), new Vector3(14f));
         SolidBatch b = f.Build();
 
         FaceStream s = b.Solid;
@@ -384,7 +415,7 @@ public class SharedFillTests
             for (int t = 0; t < s.TriangleCount; t++)
             {
                 int a = s.CornerOf(t, 0), b = s.CornerOf(t, 1), c = s.CornerOf(t, 2);
-                all.Add($"{s.Positions[a]} {s.Positions[b]} {s.Positions[c]} {s.Colors[a]:X8}");
+                all.Add($"{s.Positions[a]} {s.Positions[b]} {s.Positions[c]} {s.ColourOf(t):X8}");
             }
         }
         all.Sort(StringComparer.Ordinal);

@@ -21,6 +21,13 @@ internal static class Faces
     [ThreadStatic]
     private static Vector3[]? scratch;
 
+    /// <summary>Per point of the shape being lit into a stream: its corner in the chunk (or -1), and whether a face took it as its own.</summary>
+    [ThreadStatic]
+    private static int[]? slots;
+
+    [ThreadStatic]
+    private static bool[]? taken;
+
     public interface ITarget
     {
         void Face(in Corners face);
@@ -78,5 +85,100 @@ internal static class Faces
             else face.Ua = face.Ub = face.Uc = face.Ud = whiteUv;
             target.Face(face);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Light"/> with culling, written straight into <paramref name="into"/> with the corners of
+    /// neighbouring faces shared. The colour is passed on flat, from a triangle's last corner only, so each face
+    /// needs one corner of its own for its colour, and its triangles are turned to end on it; its other corners may
+    /// be anyone's. A closed shape has about as many points as faces and shows about half its faces, so nearly
+    /// every face finds a point nobody took and the stream carries about a third of the corners it did with four
+    /// per face: the software rasteriser shades and copies each. A face whose points are all taken gets a copy of
+    /// one. Never writes more corners than the shape has (room made with <see cref="FaceStream.Reserve"/>).
+    /// </summary>
+    public static void LightShared(MeshRenderer r, in Matrix4x4 m, UnitMesh unit, in Lighting lighting, Vector3 eye, FaceStream into)
+    {
+        byte[] sizes = unit.FaceSizes;
+        Vector3[] local = unit.Points;
+        Vector3[] placed = scratch ??= new Vector3[64];
+        if (placed.Length < local.Length) placed = scratch = new Vector3[local.Length * 2];
+        int[] slot = slots ??= new int[64];
+        if (slot.Length < local.Length) slot = slots = new int[local.Length * 2];
+        bool[] own = taken ??= new bool[64];
+        if (own.Length < local.Length) own = taken = new bool[local.Length * 2];
+        for (int i = 0; i < local.Length; i++)
+        {
+            placed[i] = Vector3.Transform(local[i], m);
+            slot[i] = -1;
+            own[i] = false;
+        }
+        Material mat = r.Material;
+        ColorF bc = mat.Color, ec = mat.EmissionColor;
+        Vector3 baseColor = Lighting.Rgb(bc);
+        Vector3 emission = Lighting.Rgb(ec) * ec.A;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        ushort[] order = det < 0f ? unit.Wound : unit.Reversed;
+        Vector3[] pos = into.Positions;
+        uint[] col = into.Colors;
+        ushort[] idx = into.Indices;
+        int w = into.VertexCount, k = into.IndexCount, first = into.ChunkStart;
+        Span<int> corner = stackalloc int[4];
+        for (int f = 0; f < sizes.Length; f++)
+        {
+            int o = f * 4;
+            int pa = order[o], pb = order[o + 1], pc = order[o + 2];
+            Vector3 a = placed[pa];
+            Vector3 n = Vector3.Cross(placed[pc] - a, placed[pb] - a);
+            if (Vector3.Dot(n, a - eye) >= 0f) continue;
+            float len = n.Length();
+            if (!(len > 1e-12f)) continue;
+            uint colour = lighting.Shade(n / len, baseColor, emission, 255);
+            int size = sizes[f];
+            int mine = -1;
+            for (int j = 0; j < size; j++)
+            {
+                int point = order[o + j];
+                if (mine < 0 && !own[point]) mine = j;
+                if (slot[point] < 0)
+                {
+                    pos[w] = View.Mirror(placed[point]);
+                    // Unseen unless a face takes the corner as its own, but then a frame's stream is the same
+                    // whatever an earlier frame left in it.
+                    col[w] = colour;
+                    slot[point] = w - first;
+                    w++;
+                }
+                corner[j] = slot[point];
+            }
+            if (mine >= 0) own[order[o + mine]] = true;
+            else
+            {
+                mine = 0;
+                pos[w] = View.Mirror(a);
+                corner[0] = w - first;
+                w++;
+            }
+            col[first + corner[mine]] = colour;
+            // The face's fan turned to start (and so each triangle to end) on its own corner: the same winding.
+            ushort last = (ushort)corner[mine];
+            if (size == 4)
+            {
+                idx[k] = (ushort)corner[(mine + 1) & 3];
+                idx[k + 1] = (ushort)corner[(mine + 2) & 3];
+                idx[k + 2] = last;
+                idx[k + 3] = (ushort)corner[(mine + 2) & 3];
+                idx[k + 4] = (ushort)corner[(mine + 3) & 3];
+                idx[k + 5] = last;
+                k += 6;
+            }
+            else
+            {
+                idx[k] = (ushort)corner[mine == 2 ? 0 : mine + 1];
+                idx[k + 1] = (ushort)corner[mine == 0 ? 2 : mine - 1];
+                idx[k + 2] = last;
+                k += 3;
+            }
+        }
+        into.Wrote(w, k);
     }
 }

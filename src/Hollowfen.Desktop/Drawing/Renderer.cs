@@ -32,6 +32,7 @@ internal sealed partial class Renderer : IDisposable
         {
             ground = new GroundTexture();
             mesh = new SolidMesh(ground, solids.Parts.Count);
+            solids.ShareCorners = mesh.FlatColours;
         }
         catch
         {

@@ -62,15 +62,21 @@ internal sealed class SolidMesh : IDisposable
         groundMaterial = Raylib.LoadMaterialDefault();
         groundMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = groundTexture.Texture;
         colourMaterial = Raylib.LoadMaterialDefault();
-        // Without these shaders (a card that refuses them) the default one draws the same picture, a little slower.
-        Use(ref colourMaterial, ColourVertexShader, ColourFragmentShader);
+        // Without these shaders (a card that refuses them) the default one draws the same picture, a little slower,
+        // as long as the batch gives every face corners of its own (FlatColours false).
+        FlatColours = Use(ref colourMaterial, ColourVertexShader, ColourFragmentShader);
         Use(ref groundMaterial, GroundVertexShader, GroundFragmentShader);
     }
 
-    private static void Use(ref Material material, string vertex, string fragment)
+    /// <summary>Whether the solids take each triangle's colour from its last corner alone, so faces may share corners.</summary>
+    public bool FlatColours { get; }
+
+    private static bool Use(ref Material material, string vertex, string fragment)
     {
         Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return false;
+        material.Shader = shader;
+        return true;
     }
 
     /// <summary>Draws the batch's first stream; what the helpers fill follows with <see cref="DrawRest"/>.</summary>
