@@ -127,5 +127,28 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "profile solids/frame: vertices {0}  of moving things {1}  moving meshes in view {2}  relit {3}  static bakes while measured {4}  mesh renderers {5}",
             vertices / frames, moving / frames, meshes / frames, relit / frames, Math.Max(0, bakes - firstBakes), registered));
+        // Where the resident memory sits, beside what /proc/PID/smaps can tell (the managed heap and the compiled
+        // code are anonymous memory there, mixed with the native allocators').
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "profile memory: managed heap {0:F1} MB (committed {1:F1} MB)  methods compiled {2}  IL compiled {3:F1} MB  resident {4:F1} MB  peak resident {5:F1} MB",
+            gc.HeapSizeBytes / 1048576.0, gc.TotalCommittedBytes / 1048576.0, System.Runtime.JitInfo.GetCompiledMethodCount(),
+            System.Runtime.JitInfo.GetCompiledILBytes() / 1048576.0, Environment.WorkingSet / 1048576.0, PeakResidentKb() / 1024.0));
+    }
+
+    /// <summary>The process's high-water mark of resident memory (VmHWM), 0 where /proc cannot be read.</summary>
+    private static long PeakResidentKb()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
     }
 }

@@ -129,7 +129,7 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
         Vector3 o = View.Mirror(offset);
         // Tested where the copy will be drawn: moving the corners by o is moving the eye by -o.
         Vector3 from = View.Mirror(eye) - o;
-        Vector3[] pos = lit.Positions, normals = lit.Normals;
+        Vector3[] pos = lit.Positions;
         uint[] col = lit.Colors;
         byte[] sizes = lit.Sizes;
         int c = firstCorner;
@@ -141,8 +141,8 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
             {
                 int n = sizes[f];
                 // The kept faces have a spare corner after their last (see LitFaces), read here for a triangle's fourth.
-                if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-                    Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
+                if (FacesEye(pos[c], pos[c + 1], pos[c + 2], from))
+                    Emit(n, col[f], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, uv[c], uv[c + 1], uv[c + 2], uv[c + 3]);
                 c += n;
             }
             return;
@@ -150,11 +150,18 @@ internal sealed class FaceStream(bool withUvs = true) : Faces.ITarget
         for (int f = firstFace; f < end; f++)
         {
             int n = sizes[f];
-            if (Vector3.Dot(normals[f], pos[c] - from) < 0f)
-                Emit(n, col[c], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, default, default, default, default);
+            if (FacesEye(pos[c], pos[c + 1], pos[c + 2], from))
+                Emit(n, col[f], pos[c] + o, pos[c + 1] + o, pos[c + 2] + o, pos[c + 3] + o, default, default, default, default);
             c += n;
         }
     }
+
+    /// <summary>
+    /// Whether a face with these first (mirrored) corners turns towards <paramref name="eye"/> (mirrored). Lighting
+    /// took the outward normal as minus the cross product of the unmirrored corners' edges; mirroring negates a
+    /// cross product's every part exactly, so this is that normal's own sign, without a normal kept per face.
+    /// </summary>
+    private static bool FacesEye(in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 eye) => Vector3.Dot(Vector3.Cross(b - a, c - a), a - eye) < 0f;
 
     private void EnsureCapacity(int corners, int indices)
     {

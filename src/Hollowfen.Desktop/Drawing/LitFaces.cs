@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// Lit faces kept for copying: corners (mirrored), a colour per corner and, for flat ground only, a texture
-/// coordinate; a mirrored outward normal and a size per face. There is always one spare corner after the last, so
+/// Lit faces kept for copying: corners (mirrored) and, for flat ground only, a texture coordinate per corner; a
+/// colour and a size per face (a face is lit flat, one colour at all its corners). No normal is kept: which side a
+/// face turns to is the cross product of its first corners, worked out where it is copied. There is always one spare corner after the last, so
 /// a copy may read four corners of any face. Standing things are drawn by colour alone, so they keep no texture
 /// coordinates: for the standing scenery that is a third of its memory.
 /// </summary>
@@ -13,7 +14,6 @@ internal sealed class LitFaces : Faces.ITarget
     public Vector3[] Positions = Array.Empty<Vector3>();
     public uint[] Colors = Array.Empty<uint>();
     public Vector2[] Uvs = Array.Empty<Vector2>();
-    public Vector3[] Normals = Array.Empty<Vector3>();
     public byte[] Sizes = Array.Empty<byte>();
     public int CornerCount;
     public int FaceCount;
@@ -30,16 +30,15 @@ internal sealed class LitFaces : Faces.ITarget
         {
             int size = Math.Max(CornerCount + corners + 1, Positions.Length * 2);
             Array.Resize(ref Positions, size);
-            Array.Resize(ref Colors, size);
         }
         // A set is made with or without them, after a Clear: a renderer that stops being flat drops its own.
         if (!withUvs) Uvs = Array.Empty<Vector2>();
         else if (Uvs.Length < Positions.Length) Array.Resize(ref Uvs, Positions.Length);
         HasUvs = withUvs;
-        if (FaceCount + faces > Normals.Length)
+        if (FaceCount + faces > Sizes.Length)
         {
-            int size = Math.Max(FaceCount + faces, Normals.Length * 2);
-            Array.Resize(ref Normals, size);
+            int size = Math.Max(FaceCount + faces, Sizes.Length * 2);
+            Array.Resize(ref Colors, size);
             Array.Resize(ref Sizes, size);
         }
     }
@@ -59,9 +58,8 @@ internal sealed class LitFaces : Faces.ITarget
             Uvs[w + 2] = f.Uc;
             Uvs[w + 3] = f.Ud;
         }
-        Colors[w] = Colors[w + 1] = Colors[w + 2] = Colors[w + 3] = f.Colour;
         CornerCount = w + f.Size;
-        Normals[FaceCount] = f.Normal;
+        Colors[FaceCount] = f.Colour;
         Sizes[FaceCount] = (byte)f.Size;
         FaceCount++;
     }

@@ -72,6 +72,17 @@ internal sealed class StreamMesh(int initialCapacity, bool withUvs) : IDisposabl
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
         };
         Raylib.UploadMesh(ref mesh, true);
+        // The card's buffers are refilled from the face stream's own arrays, so the window library's copies are
+        // never read again: only their size mattered, for the upload. The indices keep a stand-in of one entry,
+        // since drawing takes an indexed call only for a mesh whose indices are set (it reads them from the card).
+        Raylib.MemFree(mesh.Vertices);
+        mesh.Vertices = null;
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors);
+        mesh.Colors = null;
+        Raylib.MemFree(mesh.Indices);
+        mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         return mesh;
     }
 

@@ -135,7 +135,8 @@ public sealed class AudioSystem
         if (music.TryGetValue(name, out AudioClip? known)) return known;
         string path = Path.Combine(world.AssetsDirectory, MusicFolder, name + ".wav");
         AudioClip? clip = null;
-        if (File.Exists(path)) clip = LoadClip(path);
+        // Streamed from its file: only the clips of the sounds folder are held decoded.
+        if (File.Exists(path)) clip = LoadClip(path, streamed: true);
         else world.Log.Warning($"No music named '{name}' at {path}.");
         music[name] = clip;
         return clip;
@@ -295,12 +296,12 @@ public sealed class AudioSystem
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string path in files)
         {
-            AudioClip? clip = LoadClip(path);
+            AudioClip? clip = LoadClip(path, streamed: false);
             if (clip is not null) clips[clip.Name] = clip;
         }
     }
 
-    private AudioClip? LoadClip(string path)
+    private AudioClip? LoadClip(string path, bool streamed)
     {
         string name = Path.GetFileNameWithoutExtension(path);
         WavInfo? info;
@@ -323,7 +324,7 @@ public sealed class AudioSystem
         var clip = new AudioClip(name, path, info.Value);
         if (HasDevice)
         {
-            clip.BackendId = backend!.LoadClip(name, path);
+            clip.BackendId = streamed ? backend!.LoadMusic(name, path) : backend!.LoadClip(name, path);
             if (clip.BackendId < 0) world.Log.Warning($"The audio device could not load sound '{name}'; it plays silently.");
         }
         return clip;

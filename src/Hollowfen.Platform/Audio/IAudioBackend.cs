@@ -12,6 +12,12 @@ public interface IAudioBackend
     /// <summary>Loads a WAV file; returns the backend's clip id, or -1 when it cannot.</summary>
     int LoadClip(string name, string path);
 
+    /// <summary>
+    /// Opens a WAV file to be streamed from disk as it plays (long music, which decoded whole would hold megabytes);
+    /// returns the backend's clip id, or -1. A streamed clip has one voice at a time: playing it again starts it over.
+    /// </summary>
+    int LoadMusic(string name, string path);
+
     /// <summary>Starts a new voice of the clip (a clip may overlap itself) and returns its id, or -1.</summary>
     int Play(int clipId, float volume, bool loop);
 

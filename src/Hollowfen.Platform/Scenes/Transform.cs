@@ -9,7 +9,9 @@ namespace Hollowfen.Platform.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // Made with the first child: most nodes of a scene are leaves (a figure's parts, a bar's pieces), and an empty
+    // list apiece was a good part of the scenes' memory.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -22,7 +24,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>Bumped on every change of this node or an ancestor; lets observers (physics, drawing) spot jumps cheaply.</summary>
     public int Version { get; private set; }
@@ -30,7 +32,7 @@ public sealed class Transform
     /// <summary>Static mesh renderers on this node: a change here must reach the drawing's static set.</summary>
     internal int StaticRenderers { get; set; }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is not null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Vector3 LocalPosition
     {
@@ -139,9 +141,9 @@ public sealed class Transform
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null) (parent.children ??= new List<Transform>()).Add(this);
         if (keepWorld)
         {
             Position = worldPos;
@@ -155,7 +157,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -179,6 +181,7 @@ public sealed class Transform
             MoveReported = true;
             GameObject.World.Physics.ReportMoved(this);
         }
+        if (children is null) return;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

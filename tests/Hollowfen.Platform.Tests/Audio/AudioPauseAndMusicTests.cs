@@ -72,6 +72,9 @@ public sealed class AudioPauseAndMusicTests : IDisposable
         AudioSource shot = Source(world, world.Audio.GetClip("Shoot"));
         music.Play();
         shot.Play();
+        // The music is streamed from its file; the effects are loaded whole.
+        Assert.Equal(["Bgm"], device.Streamed);
+        Assert.Equal(["Bgm", "Shoot"], device.Loaded);
 
         world.Audio.Paused = true;
         AudioSource late = Source(world, world.Audio.GetClip("Shoot"));

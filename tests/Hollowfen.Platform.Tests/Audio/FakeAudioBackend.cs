@@ -36,11 +36,21 @@ internal sealed class FakeAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>The clips (of <see cref="Loaded"/>) opened to be streamed as they play.</summary>
+    public List<string> Streamed { get; } = new();
+
     public int LoadClip(string name, string path)
     {
         if (Refuse.Contains(name) || !File.Exists(path)) return -1;
         Loaded.Add(name);
         return Loaded.Count - 1;
+    }
+
+    public int LoadMusic(string name, string path)
+    {
+        int id = LoadClip(name, path);
+        if (id >= 0) Streamed.Add(name);
+        return id;
     }
 
     public int Play(int clipId, float volume, bool loop)

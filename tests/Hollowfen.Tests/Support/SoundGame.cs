@@ -30,10 +30,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsSounding(string clip) => Started.Any(v => v.Clip == clip && v.Playing);
 
+    /// <summary>The clips opened to be streamed as they play rather than loaded whole.</summary>
+    public List<string> Streamed { get; } = new();
+
     public int LoadClip(string name, string path)
     {
         clipNames.Add(name);
         return clipNames.Count - 1;
+    }
+
+    public int LoadMusic(string name, string path)
+    {
+        Streamed.Add(name);
+        return LoadClip(name, path);
     }
 
     public int Play(int clipId, float volume, bool loop)

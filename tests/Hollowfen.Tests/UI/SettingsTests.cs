@@ -95,6 +95,8 @@ public sealed class SettingsTests
 
         Assert.Equal(1, game.Device!.StartsOf("Bgm"));
         Assert.True(game.Device.IsSounding("Bgm"));
+        // Only the music is streamed from its file (and opened once); the effects are held whole.
+        Assert.Equal(["Bgm"], game.Device.Streamed);
         Assert.NotNull(game.World.FindObject("btnSetting"));
     }
 
