@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowfen.Platform.Pools;
 using Hollowfen.Platform.Rendering;
 
 namespace Hollowfen.Desktop.Drawing;
@@ -14,7 +15,7 @@ internal readonly record struct Blob(Vector3 Centre, float RadiusX, float Radius
 /// Flat ground goes into a stream of its own, drawn last and textured; everything else takes its colour from its
 /// corners alone, so its pixels sample no texture. Static renderers are lit once into cells of the ground and
 /// copied while their cell is in view; a moving one is written straight into the batch while it keeps changing,
-/// and copied from its own lit faces once it rests. Also gathers the blob shadows. Knows nothing of the graphics
+/// its faces sharing their corners (<see cref="ShareCorners"/>), and copied from its own lit faces once it rests. Also gathers the blob shadows. Knows nothing of the graphics
 /// library, so tests can look at what it builds.
 /// With helpers, a crowd's moving solids are lit in shares: the first share and the scenery on the caller's
 /// thread into <see cref="Solid"/>, each other share on a helper into a stream of its own (<see cref="Parts"/>).
@@ -52,6 +53,7 @@ internal sealed class SolidBatch : IDisposable
     private const int ForgetAfter = 1024;
     private readonly List<Blob> shadows = new();
     private readonly List<ShadowBox> boxes = new();
+    private readonly List<MeshRenderer> poolMates = new();
     private readonly FaceStream[] parts;
     private readonly Share[] shares;
     private readonly FillHelpers? helpers;
@@ -192,14 +194,21 @@ internal sealed class SolidBatch : IDisposable
         {
             MeshRenderer r = meshes[i];
             Vector3 offset = r.DrawOffset();
+            bool met = r.HostState is null;
+            if (met) PreparePool(r);
             MeshCache cache = MeshCache.Of(r);
             cache.UpdateBounds(r);
             Vector3 centre = cache.Centre + offset;
+            // Room for its lit faces is made here, on the caller's thread, when a renderer is first met (in view or
+            // not), for one level finer than it needs now: a part walking about changes level by one now and then,
+            // and its first rest must not allocate, on a helper, whenever it comes.
+            if (met) cache.Reserve(r.Shape, UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre)) - 1);
             if (r.CastsShadow) AddShadowBox(r, cache, offset);
             if (!view.SphereVisible(centre, cache.Radius)) continue;
             MovingMeshes++;
             int level = UnitMeshes.LevelFor(cache.Radius * view.PixelsPerUnit(centre));
             UnitMesh unit = UnitMeshes.Get(r.Shape, level);
+            cache.Reserve(r.Shape, level);
             var job = new Job(r, cache, unit, level, offset);
             if (r.Shape == PrimitiveShape.Plane)
             {
@@ -289,6 +298,25 @@ internal sealed class SolidBatch : IDisposable
     }
 
     public void Dispose() => helpers?.Dispose();
+
+    /// <summary>
+    /// A pooled object (an arrow) is drawn for the first time: every object of its pool gets its cache now, with
+    /// room for its finest detail. A pool hands its objects out in turn, so otherwise each of its thirty arrows
+    /// would allocate at its own first flight, one every shot, long into steady play.
+    /// </summary>
+    private void PreparePool(MeshRenderer first)
+    {
+        ObjectPool? pool = first.GameObject.GetComponentInParent<ObjectPool>();
+        if (pool is null) return;
+        poolMates.Clear();
+        pool.GameObject.GetComponentsInChildren(poolMates);
+        for (int i = 0; i < poolMates.Count; i++)
+        {
+            MeshRenderer r = poolMates[i];
+            if (r.HostState is null && !r.IsStatic) MeshCache.Of(r).Prepare(r.Shape);
+        }
+        poolMates.Clear();
+    }
 
     private static void Add(ref Job[] list, ref int count, in Job job)
     {
@@ -499,6 +527,23 @@ internal sealed class SolidBatch : IDisposable
             c = new MeshCache();
             r.HostState = c;
             return c;
+        }
+
+        /// <summary>Room in <see cref="Lit"/> for the shape at its finest detail, so lighting it later never grows the arrays.</summary>
+        public void Prepare(PrimitiveShape shape) => Reserve(shape, 0);
+
+        /// <summary>
+        /// Room in <see cref="Lit"/> for the shape at <paramref name="level"/> (or coarser), unless it is there; lit
+        /// faces kept are given up when it grows.
+        /// </summary>
+        public void Reserve(PrimitiveShape shape, int level)
+        {
+            UnitMesh unit = UnitMeshes.Get(shape, level);
+            bool uvs = shape == PrimitiveShape.Plane;
+            if (Lit.Positions.Length > unit.CornerCount && Lit.Sizes.Length >= unit.FaceSizes.Length && (!uvs || Lit.Uvs.Length >= Lit.Positions.Length)) return;
+            Lit.Clear();
+            Lit.Ensure(unit.CornerCount, unit.FaceSizes.Length, uvs);
+            litCurrent = false;
         }
 
         public void UpdateBounds(MeshRenderer r)

@@ -27,13 +27,27 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEffect : Drawable
 {
-    private Particle[] particles = Array.Empty<Particle>();
+    private Particle[] particles = new Particle[DefaultCount];
+    private int count = DefaultCount;
+    private const int DefaultCount = 12;
     private Vector3 burstOrigin;
     private bool justPlayed;
 
     public ColorF Color { get; set; } = ColorF.White;
 
-    public int Count { get; set; } = 12;
+    /// <summary>
+    /// Particles in a burst. Their room is made when this is set (when the effect is built; a pool builds its
+    /// effects at load), not at the first burst, which for a pooled effect comes long into play.
+    /// </summary>
+    public int Count
+    {
+        get => count;
+        set
+        {
+            count = value;
+            if (particles.Length < value) particles = new Particle[value];
+        }
+    }
 
     /// <summary>Longest life of a particle in seconds; the burst ends when the last one dies.</summary>
     public float Duration { get; set; } = 0.6f;

@@ -19,11 +19,21 @@ namespace Hollowfen.Platform.Tweening;
 public sealed class TweenManager
 {
     private readonly World world;
-    private readonly List<Tween> tweens = new();
-    private readonly Stack<Tween> free = new();
+    /// <summary>
+    /// Tweens made at load. A busy fight keeps a few hundred going at once (every hit starts two or three); the
+    /// pool otherwise grew each time the crowd reached a new high, now and then deep into a fight.
+    /// </summary>
+    internal const int Stock = 512;
+
+    private readonly List<Tween> tweens = new(Stock);
+    private readonly Stack<Tween> free = new(Stock);
     private int nextId = 1;
 
-    internal TweenManager(World world) => this.world = world;
+    internal TweenManager(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < Stock; i++) free.Push(new Tween());
+    }
 
     /// <summary>Tweens still delayed or running.</summary>
     public int ActiveCount

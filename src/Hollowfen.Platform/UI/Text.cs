@@ -47,20 +47,30 @@ public sealed class Text : UiNode
     }
 
     /// <summary>"12/30": a count out of a limit, from the same reused buffer.</summary>
-    public void SetCount(int number, int of, IFormatProvider? culture = null)
+    public void SetCount(int number, int of, IFormatProvider? culture = null) => SetFraction(number, of, "N0", culture);
+
+    /// <summary>
+    /// "4987/5000": plain digits without group separators (the same in every culture), from the same reused
+    /// buffer: the hunter's health is a new number at every blow.
+    /// </summary>
+    public void SetPlainCount(int number, int of) => SetFraction(number, of, "D", System.Globalization.CultureInfo.InvariantCulture);
+
+    private void SetFraction(int number, int of, string format, IFormatProvider? culture)
     {
         countLength = 0;
-        Append(number, culture);
+        Append(number, format, culture);
         if (countLength == count.Length) Array.Resize(ref count, count.Length * 2);
         count[countLength++] = '/';
-        Append(of, culture);
+        Append(of, format, culture);
         showsCount = true;
     }
 
-    private void Append(int number, IFormatProvider? culture)
+    private void Append(int number, IFormatProvider? culture) => Append(number, "N0", culture);
+
+    private void Append(int number, string format, IFormatProvider? culture)
     {
         int written;
-        while (!number.TryFormat(count.AsSpan(countLength), out written, "N0", culture)) Array.Resize(ref count, count.Length * 2);
+        while (!number.TryFormat(count.AsSpan(countLength), out written, format, culture)) Array.Resize(ref count, count.Length * 2);
         countLength += written;
     }
 

@@ -30,9 +30,12 @@ public sealed class DamageFontObj : Component
     public const float FanSideStep = 0.75f;
     public const float FanRiseStep = 0.45f;
 
-    private Action? hide;
+    // Made with the object (a pool makes its thirty at load), not at its first number, long into a fight.
+    private readonly Action hide;
     private Vector3 anchor;
     private double shownAt = double.NegativeInfinity;
+
+    public DamageFontObj() => hide = Hide;
 
     public void ShowDamage(int damage, bool critical) => ShowDamage(damage, critical, 0f);
 
@@ -55,7 +58,6 @@ public sealed class DamageFontObj : Component
         Text? other = critical ? tNormalDmg : tCriticalDmg;
         other?.GameObject.SetActive(false);
         tCriText?.GameObject.SetActive(critical);
-        hide ??= Hide;
         if (label is null)
         {
             World.Log.Warning($"DamageFontObj on '{GameObject.Name}' has no label for {(critical ? "critical" : "ordinary")} hits.");

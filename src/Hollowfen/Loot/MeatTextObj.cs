@@ -16,7 +16,10 @@ public sealed class MeatTextObj : Component
     // Pieces come in a handful of denominations, so their labels are formatted once each.
     private static readonly Dictionary<int, string> Labels = new();
 
-    private Action? hide;
+    // Made with the object (a pool makes its labels at load), not at its first pick-up, long into play.
+    private readonly Action hide;
+
+    public MeatTextObj() => hide = Hide;
 
     public void ShowMeat(int meatValue)
     {
@@ -46,12 +49,12 @@ public sealed class MeatTextObj : Component
         {
             tw.Kill(meatIcon);
             meatIcon.Color = ColorF.White;
-            tw.ImageAlpha(meatIcon, 0f, 0.9f).SetDelay(0.3f).OnComplete(hide ??= Hide);
+            tw.ImageAlpha(meatIcon, 0f, 0.9f).SetDelay(0.3f).OnComplete(hide);
         }
         else
         {
             // Without an icon the label still goes back to its pool once it has faded.
-            Schedule("Hide", 1.2f, hide ??= Hide);
+            Schedule("Hide", 1.2f, hide);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hollowfen.Platform.Maths;
 using Hollowfen.Platform.Scenes;
@@ -67,7 +66,8 @@ public sealed class PlayerHPManager : Component
         TweenManager tweens = World.Tweens;
         if (tHPValue is not null)
         {
-            tHPValue.Value = HPText();
+            // "current/full" in plain digits, written into the label's own buffer: a hit allocates nothing.
+            tHPValue.SetPlainCount(CurrentHP, FullHP);
             tweens.Kill(tHPValue.Transform);
             tHPValue.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
             tweens.Scale(tHPValue.Transform, Vector3.One, 0.3f);
@@ -86,26 +86,6 @@ public sealed class PlayerHPManager : Component
             hpProgressBar.Color = colorDefault;
         }
     }
-
-    /// <summary>Longest health for which every "current/full" text is kept once made.</summary>
-    private const int CachedTexts = 100_000;
-    private string?[] texts = Array.Empty<string?>();
-    private int textsFor = -1;
-
-    /// <summary>"current/full"; each text is built once per full health, so a hit allocates nothing in play.</summary>
-    private string HPText()
-    {
-        if (FullHP < 0 || FullHP > CachedTexts || CurrentHP < 0 || CurrentHP > FullHP) return BuildHPText();
-        if (textsFor != FullHP)
-        {
-            if (texts.Length < FullHP + 1) texts = new string?[FullHP + 1];
-            else Array.Clear(texts);
-            textsFor = FullHP;
-        }
-        return texts[CurrentHP] ??= BuildHPText();
-    }
-
-    private string BuildHPText() => CurrentHP.ToString(CultureInfo.InvariantCulture) + "/" + FullHP.ToString(CultureInfo.InvariantCulture);
 
     private int MaxHP()
     {

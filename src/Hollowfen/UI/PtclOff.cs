@@ -12,13 +12,15 @@ public sealed class PtclOff : Component
 
     public float playTime = 1f;
 
-    private Action? inActive;
+    // Made with the object (a pool makes its effects at load), not at its first burst, long into a fight.
+    private readonly Action inActive;
+
+    public PtclOff() => inActive = InActive;
 
     protected override void OnEnable()
     {
         CancelScheduled(TimerName);
         if (!GameObject.ActiveInHierarchy) return;
-        inActive ??= InActive;
         Schedule(TimerName, playTime, inActive);
     }
 

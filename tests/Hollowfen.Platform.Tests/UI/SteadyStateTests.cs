@@ -104,13 +104,18 @@ public class SteadyStateTests
     [InlineData("de-DE", 1234567, -1, "1.234.567")]
     [InlineData("en-US", 12, 1500, "12/1,500")]
     [InlineData("en-US", int.MinValue, int.MaxValue, "-2,147,483,648/2,147,483,647")]
+    // Plain digits (the hunter's health): no separators in any culture.
+    [InlineData("plain", 4987, 5000, "4987/5000")]
+    [InlineData("plain", int.MinValue, int.MaxValue, "-2147483648/2147483647")]
     public void A_count_is_shown_in_the_players_number_format_without_allocating(string culture, int count, int of, string shown)
     {
         var text = new Text();
-        var format = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        bool plain = culture == "plain";
+        var format = plain ? null : System.Globalization.CultureInfo.GetCultureInfo(culture);
         void Show(int n)
         {
-            if (of < 0) text.SetCount(n, format);
+            if (plain) text.SetPlainCount(n, of);
+            else if (of < 0) text.SetCount(n, format);
             else text.SetCount(n, of, format);
         }
         Show(count);

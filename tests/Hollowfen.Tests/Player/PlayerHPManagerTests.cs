@@ -21,6 +21,29 @@ public class PlayerHPManagerTests : IDisposable
         Assert.Equal(1f, Hp.hpProgressBar!.FillAmount);
     }
 
+    /// <summary>
+    /// Every blow leaves a number the bar may not have shown yet (a crowd keeps the hunter's health wandering): it is
+    /// written into the label's own buffer, so blows allocate nothing once the tweens they start are pooled.
+    /// </summary>
+    [Fact]
+    public void Blows_that_leave_new_numbers_on_the_bar_allocate_nothing()
+    {
+        Hp.FullHP = Hp.CurrentHP = 5000;
+        Action blow = () => Hp.HPChangeByDamage(7);
+        long allocated = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            // The first blows fill the tween pool; the frames between blows are not counted.
+            long bytes = Hollowfen.Testing.Allocations.Measure(blow);
+            if (i >= 40) allocated += bytes;
+            f.Step();
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(5000 - 80 * 7, Hp.CurrentHP);
+        Assert.Equal("4440/5000", Hp.tHPValue!.Value);
+    }
+
     [Theory]
     // current before, damage, current after, label
     [InlineData(30, 50, 0, "0/100")]

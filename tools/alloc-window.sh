@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# The window's allocation gate: the built game plays the busy fight in a real window (under xvfb when there is no
+# display) and must allocate nothing over its measured frames, counted for the whole process, every thread
+# included (the drawing helpers, the services' timers, the runtime's own work on behalf of the game). The headless
+# gate (`bench/Hollowfen.Bench -- --alloc`) counts only the game's own frame; this one counts what the window adds.
+#
+#   tools/alloc-window.sh [-w WARMUP] [-m MEASURED] [ENEMIES...]     (default: -w 900 -m 600, 30 and 300 enemies)
+#
+# Exit 1 when a run allocated anything after its warm-up (its --profile lines are printed for finding the cause).
+# The warm-up covers the first-time work: caches filled, lists grown to their working size, the runtime's
+# compiling settled enough. Run with a build of the Release configuration in place (it builds one if missing).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+warmup=900
+measured=600
+while getopts "w:m:" opt; do
+  case "$opt" in
+    w) warmup=$OPTARG ;;
+    m) measured=$OPTARG ;;
+    *) echo "usage: $0 [-w WARMUP] [-m MEASURED] [ENEMIES...]" >&2; exit 2 ;;
+  esac
+done
+shift $((OPTIND - 1))
+crowds=("$@")
+[ ${#crowds[@]} -eq 0 ] && crowds=(30 300)
+
+game=src/Hollowfen.Desktop/bin/Release/net10.0/Hollowfen.Desktop
+if [ ! -x "$game" ]; then
+  dotnet build src/Hollowfen.Desktop -c Release -nologo -v quiet >/dev/null
+fi
+
+run() {
+  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; fi
+}
+
+failed=0
+for n in "${crowds[@]}"; do
+  data=$(mktemp -d)
+  set +e
+  out=$(run "$game" --uncapped --busy "$n" --size 540x960 --frames $((warmup + measured)) --warmup "$warmup" \
+    --profile --data-dir "$data" 2>&1)
+  code=$?
+  set -e
+  rm -rf "$data"
+  bytes=$(printf '%s\n' "$out" | sed -n 's/^profile process bytes allocated\/frame (all threads): //p')
+  if [ "$code" -ne 0 ] || [ -z "$bytes" ]; then
+    printf '%s\n' "$out" >&2
+    echo "window allocation gate: the busy fight with $n enemies did not run to its end (exit $code)" >&2
+    failed=1
+    continue
+  fi
+  echo "window allocation gate: busy fight, $n enemies, 540x960: $bytes bytes allocated per frame over $measured frames after $warmup"
+  if [ "$bytes" != "0.0" ]; then
+    printf '%s\n' "$out" | grep '^profile' >&2
+    failed=1
+  fi
+done
+exit "$failed"
