@@ -91,6 +91,7 @@ internal static class GameHost
         if (!options.Uncapped && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var window = new WindowKeeper(options);
+        RasterThreads.Apply();
         Raylib.InitWindow(window.Width, window.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
         {
@@ -273,6 +274,8 @@ internal static class GameHost
                 || (Moment is not null && Moment.Ready)
                 || Raylib.WindowShouldClose();
 
+            bool overlapping = !last && pacing.Overlapped && !options.NoOverlap;
+            renderer.FlushSolidsEarly = overlapping;
             Raylib.BeginDrawing();
             renderer.Draw(world);
             AdOverlay.Draw(world, renderer.Painter);
@@ -282,7 +285,7 @@ internal static class GameHost
                 Rlgl.DrawRenderBatchActive();
                 profile.Mark(FrameProfile.Phase.Flush2D);
             }
-            if (!last && pacing.Overlapped && !options.NoOverlap)
+            if (overlapping)
             {
                 // The rasteriser's threads fill this frame's pixels while this thread ends it, steps the next one and
                 // lights its solids; the swap below then waits for less, or not at all.

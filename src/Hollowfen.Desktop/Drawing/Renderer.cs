@@ -52,6 +52,9 @@ internal sealed partial class Renderer : IDisposable
 
     public SolidBatch Solids => solids;
 
+    /// <summary>Whether the solids go to the driver as soon as they are drawn (a frame short of time), or with the rest at the swap.</summary>
+    public bool FlushSolidsEarly { get; set; } = true;
+
     /// <summary>
     /// Starts lighting the next frame's solids from the World as it stands (just stepped), so that the lighting runs
     /// while the rasteriser still fills this frame; the next <see cref="Draw"/> takes them instead of starting over.
@@ -102,8 +105,10 @@ internal sealed partial class Renderer : IDisposable
                 warnedBudget = true;
                 world.Log.Warning($"Drawing: {solids.OverBudget} meshes left out of a frame, over the budget of {solids.MaxVertices / 3} triangles.");
             }
-            // The solids are most of the frame's pixels: the driver starts on them while the rest is built.
-            GlFlush.Now();
+            // The solids are most of the frame's pixels: the driver starts on them while the rest is built. Each
+            // flush wakes all of the software rasteriser's threads once more, so a frame with time to spare flushes
+            // only at its swap.
+            if (FlushSolidsEarly) GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.SolidDraw);
             quads.Draw(registry, solids, view);
             Raylib.EndMode3D();

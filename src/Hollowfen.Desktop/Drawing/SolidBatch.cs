@@ -15,7 +15,7 @@ internal readonly record struct Blob(Vector3 Centre, float RadiusX, float Radius
 /// Flat ground goes into a stream of its own, drawn last and textured; everything else takes its colour from its
 /// corners alone, so its pixels sample no texture. Static renderers are lit once into cells of the ground and
 /// copied while their cell is in view; a moving one is written straight into the batch while it keeps changing,
-/// and copied from its own lit faces once it rests. Also gathers the blob shadows. Knows nothing of the graphics
+/// its faces sharing their corners (<see cref="ShareCorners"/>), and copied from its own lit faces once it rests. Also gathers the blob shadows. Knows nothing of the graphics
 /// library, so tests can look at what it builds.
 /// With helpers, a crowd's moving solids are lit in shares: the first share and the scenery on the caller's
 /// thread into <see cref="Solid"/>, each other share on a helper into a stream of its own (<see cref="Parts"/>).
