@@ -176,9 +176,18 @@ public sealed class PlayerUpgradeData : Component
         for (int i = 0; i < slotData.Count; i++) sum += slotData[i].slotUpgradeMeatPrice;
         // Saturated prices would wrap a plain 32-bit sum into a negative offer.
         int total = Saturating.Clamp(sum);
-        World.Log.Debug("Total = " + total);
+        // Asked at every free offer (every 50 s of play); the line is made again only when the prices changed.
+        if (totalLine is null || total != loggedTotal)
+        {
+            loggedTotal = total;
+            totalLine = "Total = " + total;
+        }
+        World.Log.Debug(totalLine);
         return total / 13 * 10;
     }
+
+    private int loggedTotal;
+    private string? totalLine;
 
     private static float FloorAttackSpeed(float seconds) => seconds >= MinAttackSpeed ? seconds : MinAttackSpeed;
 

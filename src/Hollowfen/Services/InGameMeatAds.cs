@@ -41,6 +41,8 @@ public sealed class InGameMeatAds : Component
 
     private SequenceHandle meatCountdown;
     private SequenceHandle gemCountdown;
+    private OfferCountdown? meatRun, gemRun;
+    private Action? hideMeatButton, hideGemButton;
 
     // An offer tapped while its video was still loading, waiting for it: 0 none, 1 meat, 2 gem.
     private int waitingOffer;
@@ -81,32 +83,55 @@ public sealed class InGameMeatAds : Component
     public IEnumerator<Wait> ButtonCounStartMeat()
     {
         RewardValueCocMeat();
-        if (tRewardValueMeat is not null) tRewardValueMeat.Value = iRewardValueMeat.ToString("N0", CultureInfo.CurrentCulture);
-        return Countdown(progressBarMeat, ButtonHideMeat);
+        tRewardValueMeat?.SetCount(iRewardValueMeat, CultureInfo.CurrentCulture);
+        return (meatRun ??= new OfferCountdown(this, meat: true)).Restart();
     }
 
     public IEnumerator<Wait> ButtonCounStartGem()
     {
         RewardValueCocGem();
-        if (tRewardValueGem is not null) tRewardValueGem.Value = iRewardValueGem.ToString("N0", CultureInfo.CurrentCulture);
-        return Countdown(progressBarGem, ButtonHideGem);
+        tRewardValueGem?.SetCount(iRewardValueGem, CultureInfo.CurrentCulture);
+        return (gemRun ??= new OfferCountdown(this, meat: false)).Restart();
     }
 
-    private IEnumerator<Wait> Countdown(Image? bar, Action hide)
+    /// <summary>
+    /// An offer's countdown: the bar empties over <see cref="OfferSeconds"/> of game time, then the offer hides. One
+    /// per offer kind, made at its first offer and restarted for each next one, so an offer every 50 s of play
+    /// allocates nothing (an iterator, its hide callback and the reward's text were new each time).
+    /// </summary>
+    private sealed class OfferCountdown(InGameMeatAds owner, bool meat) : IEnumerator<Wait>
     {
-        float total = OfferSeconds;
-        float left = OfferSeconds;
-        while (true)
+        private float left;
+        private bool over = true;
+
+        public OfferCountdown Restart()
         {
-            left -= World.Time.DeltaTime;
-            if (bar is not null) bar.FillAmount = Math.Max(0f, left / total);
-            if (left <= 0f)
-            {
-                hide();
-                yield break;
-            }
-            yield return Wait.Frame;
+            left = OfferSeconds;
+            over = false;
+            return this;
         }
+
+        public Wait Current => Wait.Frame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (over) return false;
+            left -= owner.World.Time.DeltaTime;
+            Image? bar = meat ? owner.progressBarMeat : owner.progressBarGem;
+            if (bar is not null) bar.FillAmount = Math.Max(0f, left / OfferSeconds);
+            if (left > 0f) return true;
+            over = true;
+            if (meat) owner.ButtonHideMeat();
+            else owner.ButtonHideGem();
+            return false;
+        }
+
+        public void Reset() => Restart();
+
+        // The sequencer lets go of a finished or stopped run; the countdown itself is kept for the next offer.
+        public void Dispose() { }
     }
 
     public void RewardValueCocMeat() => iRewardValueMeat = PlayerUpgradeData.Instance?.AverageUpgradePrice() ?? 0;
@@ -116,13 +141,13 @@ public sealed class InGameMeatAds : Component
     public void ButtonHideMeat()
     {
         if (waitingOffer == 1) waitingOffer = 0;
-        Shrink(btnMeat);
+        Shrink(btnMeat, hideMeatButton ??= () => btnMeat?.GameObject.SetActive(false));
     }
 
     public void ButtonHideGem()
     {
         if (waitingOffer == 2) waitingOffer = 0;
-        Shrink(btnGem);
+        Shrink(btnGem, hideGemButton ??= () => btnGem?.GameObject.SetActive(false));
     }
 
     public void GetBtnMeat() => Ask(1);
@@ -199,14 +224,13 @@ public sealed class InGameMeatAds : Component
         World.Tweens.Scale(t, Vector3.One, PopSeconds).SetEase(Ease.OutBack);
     }
 
-    private void Shrink(Button? btn)
+    private void Shrink(Button? btn, Action hide)
     {
         if (btn is null) return;
         // A shrinking offer can no longer be taken.
         btn.Interactable = false;
         Transform t = btn.Transform;
         World.Tweens.Kill(t);
-        GameObject go = btn.GameObject;
-        World.Tweens.Scale(t, Vector3.Zero, PopSeconds).OnComplete(() => go.SetActive(false));
+        World.Tweens.Scale(t, Vector3.Zero, PopSeconds).OnComplete(hide);
     }
 }

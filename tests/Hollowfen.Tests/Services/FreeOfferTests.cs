@@ -42,6 +42,25 @@ public class FreeOfferTests
         Assert.Equal(expected, (gem ? Offers.tRewardValueGem : Offers.tRewardValueMeat)!.Value);
     }
 
+    /// <summary>An offer comes every 50 s of play: after the first, showing, counting down and leaving allocate nothing.</summary>
+    [Fact]
+    public void A_later_offer_shows_counts_down_and_leaves_without_allocating()
+    {
+        using var game = new AdsGame();
+        void Offer()
+        {
+            Offers.ButtonShowMeat();
+            game.Seconds(InGameMeatAds.OfferSeconds + 1.0);
+        }
+        Offer();
+
+        long allocated = Hollowfen.Testing.Allocations.Measure(Offer);
+
+        Assert.Equal(0, allocated);
+        Assert.False(Up(Offers.btnMeat));
+        Assert.Equal(PlayerUpgradeData.Instance!.AverageUpgradePrice().ToString("N0"), Offers.tRewardValueMeat!.Value);
+    }
+
     [Fact]
     public void An_offer_comes_every_fifty_seconds_and_leaves_ten_seconds_later_with_its_bar_drained()
     {
