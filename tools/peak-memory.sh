@@ -57,9 +57,9 @@ rm -rf "$out"
 
 [ "$breakdown" = 1 ] || exit 0
 
-# Groups of one smaps sample (kB of Rss). The GC's heap is the one huge anonymous reservation (regions); code the
-# JIT writes is executable anonymous memory or the runtime's double-mapped file; the rest of anonymous memory is the
-# native allocators' (the runtime's own data, raylib, the driver's buffers, malloc arenas).
+# Groups of one smaps sample (kB of Rss). Code the JIT writes is executable anonymous memory or the runtime's
+# double-mapped file; the rest of anonymous memory is the managed heap (its size is the game's own --profile line,
+# printed beside) and the native allocators' (the runtime's own data, raylib, the driver's buffers, malloc arenas).
 split_smaps() {
   awk '
     /^[0-9a-f]+-[0-9a-f]+ / {
@@ -69,8 +69,7 @@ split_smaps() {
     }
     /^Size:/ {
       if (path ~ /doublemapper/ || (path == "" && perm ~ /x/)) g = "jit-code"
-      else if (path == "" && $2 >= 1048576) g = "gc-heap"
-      else if (path == "[heap]" || path == "") g = "native-anon"
+      else if (path == "[heap]" || path == "") g = "anon"
       else if (path ~ /^\[stack/) g = "stacks"
       else if (path ~ /(gallium|swrast|LLVM|llvm|libGL|libEGL|libglapi|libdrm|dri)/) g = "driver-libs"
       else if (path ~ /(libcoreclr|libclrjit|libSystem\.|libhostfxr|libhostpolicy|libclrgc)/) g = "runtime-libs"
@@ -90,7 +89,7 @@ split_smaps() {
 for n in $counts; do
   data=$(mktemp -d)
   tmp=$(mktemp -d)
-  X sh -c 'echo $$ > "$0/pid"; exec "$@"' "$tmp" env "${genv[@]}" "$game" --busy "$n" --frames "$frames" --size 540x960 --data-dir "$data" >/dev/null 2>&1 &
+  X sh -c 'echo $$ > "$0/pid"; exec "$@"' "$tmp" env "${genv[@]}" "$game" --busy "$n" --frames "$frames" --size 540x960 --profile --data-dir "$data" >"$tmp/out" 2>&1 &
   job=$!
   best=0
   while kill -0 "$job" 2>/dev/null; do
@@ -104,5 +103,6 @@ for n in $counts; do
   wait "$job" || true
   echo "game --busy $n: smaps at its largest sample ($((best / 1024)) MB resident):"
   [ -f "$tmp/best" ] && split_smaps "$tmp/best"
+  sed -n 's/^profile memory: /  at exit: /p' "$tmp/out"
   rm -rf "$data" "$tmp"
 done
