@@ -7,8 +7,11 @@
 #   tools/alloc-window.sh [-w WARMUP] [-m MEASURED] [ENEMIES...]     (default: -w 900 -m 600, 30 and 300 enemies)
 #
 # Exit 1 when a run allocated anything after its warm-up (its --profile lines are printed for finding the cause).
-# The warm-up covers the first-time work: caches filled, lists grown to their working size, the runtime's
-# compiling settled enough. Run with a build of the Release configuration in place (it builds one if missing).
+# The warm-up covers the first-time work: caches filled, the pools' first objects out, lists grown to their working
+# size; 300 frames were too few at 350 frames a second (under a second of play). The window must also end before
+# the fight's one-off moments, which allocate the first time they come: the bag fills about frame 1800 and the first
+# free offer comes at 50 s of play, so the default window (frames 900-1500) needs at least 30 frames a second.
+# Run with a build of the Release configuration in place (it builds one if missing).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -50,7 +53,8 @@ for n in "${crowds[@]}"; do
     failed=1
     continue
   fi
-  echo "window allocation gate: busy fight, $n enemies, 540x960: $bytes bytes allocated per frame over $measured frames after $warmup"
+  fps=$(printf '%s\n' "$out" | sed -n 's/^frames: .*average fps: \([0-9.]*\).*/\1/p')
+  echo "window allocation gate: busy fight, $n enemies, 540x960: $bytes bytes allocated per frame over $measured frames after $warmup ($fps frames a second)"
   if [ "$bytes" != "0.0" ]; then
     printf '%s\n' "$out" | grep '^profile' >&2
     failed=1
