@@ -7,8 +7,13 @@
 #   tools/alloc-window.sh [-w WARMUP] [-m MEASURED] [ENEMIES...]     (default: -w 900 -m 600, 30 and 300 enemies)
 #
 # Exit 1 when a run allocated anything after its warm-up (its --profile lines are printed for finding the cause).
-# The warm-up covers the first-time work: caches filled, lists grown to their working size, the runtime's
-# compiling settled enough. Run with a build of the Release configuration in place (it builds one if missing).
+# The runs take a fixed step (every frame is 1/60 s of play, as fast as the machine draws) and a seed, so the
+# measured frames are the same stretch of the fight on a fast machine and on a loaded one: after the first-time work
+# (caches filled, the pools' first objects out, lists grown to their working size) and before the fight's one-off
+# moments, which allocate the first time they come (the bag fills about 30 s in, the first free offer comes at 50 s).
+# The window is frames 900-1500, 15-25 s of play. A fixed step is silent; without a sound device (a build machine)
+# the window's sound backend does nothing either way.
+# Run with a build of the Release configuration in place (it builds one if missing).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -34,23 +39,38 @@ run() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; fi
 }
 
-failed=0
+# The crowds play side by side (a fixed step makes their frames the same stretch of play however the machine shares
+# itself out), then each one is judged.
+outs=()
 for n in "${crowds[@]}"; do
   data=$(mktemp -d)
-  set +e
-  out=$(run "$game" --uncapped --busy "$n" --size 540x960 --frames $((warmup + measured)) --warmup "$warmup" \
-    --profile --data-dir "$data" 2>&1)
-  code=$?
-  set -e
-  rm -rf "$data"
+  result=$(mktemp)
+  outs+=("$result")
+  (
+    set +e
+    run "$game" --fixed-step --seed 1 --busy "$n" --size 540x960 --frames $((warmup + measured)) --warmup "$warmup" \
+      --profile --data-dir "$data" >"$result" 2>&1
+    echo "exit $?" >>"$result"
+    rm -rf "$data"
+  ) &
+done
+wait
+
+failed=0
+for i in "${!crowds[@]}"; do
+  n=${crowds[$i]}
+  out=$(cat "${outs[$i]}")
+  rm -f "${outs[$i]}"
+  code=$(printf '%s\n' "$out" | sed -n 's/^exit //p' | tail -n 1)
   bytes=$(printf '%s\n' "$out" | sed -n 's/^profile process bytes allocated\/frame (all threads): //p')
-  if [ "$code" -ne 0 ] || [ -z "$bytes" ]; then
+  if [ "$code" != "0" ] || [ -z "$bytes" ]; then
     printf '%s\n' "$out" >&2
-    echo "window allocation gate: the busy fight with $n enemies did not run to its end (exit $code)" >&2
+    echo "window allocation gate: the busy fight with $n enemies did not run to its end ($code)" >&2
     failed=1
     continue
   fi
-  echo "window allocation gate: busy fight, $n enemies, 540x960: $bytes bytes allocated per frame over $measured frames after $warmup"
+  fps=$(printf '%s\n' "$out" | sed -n 's/^frames: .*average fps: \([0-9.]*\).*/\1/p')
+  echo "window allocation gate: busy fight, $n enemies, 540x960: $bytes bytes allocated per frame over $measured frames after $warmup ($fps frames a second)"
   if [ "$bytes" != "0.0" ]; then
     printf '%s\n' "$out" | grep '^profile' >&2
     failed=1
