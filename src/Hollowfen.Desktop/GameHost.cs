@@ -91,7 +91,7 @@ internal static class GameHost
         if (!options.Uncapped && !options.FixedStep) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var window = new WindowKeeper(options);
-        RasterThreads.Apply();
+        RasterThreads.Apply(capped: !options.Uncapped && !options.FixedStep);
         Raylib.InitWindow(window.Width, window.Height, "Hollowfen");
         if (!Raylib.IsWindowReady())
         {
