@@ -34,6 +34,21 @@ internal static class Faces
     }
 
     /// <summary>
+    /// The renderer's colours, lit-ready, and the order of each face's points that winds it for the card under
+    /// <paramref name="m"/>. The mirror into right-handed space reverses the winding; a mirrored transform reverses
+    /// it back. Either way the corners come in the card's winding, so the outward normal is minus their cross product.
+    /// </summary>
+    private static ushort[] Prepare(MeshRenderer r, in Matrix4x4 m, UnitMesh unit, out Vector3 baseColor, out Vector3 emission)
+    {
+        Material mat = r.Material;
+        ColorF bc = mat.Color, ec = mat.EmissionColor;
+        baseColor = Lighting.Rgb(bc);
+        emission = Lighting.Rgb(ec) * ec.A;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        return det < 0f ? unit.Wound : unit.Reversed;
+    }
+
+    /// <summary>
     /// Lights the faces of <paramref name="unit"/> placed by <paramref name="m"/>; with <paramref name="cull"/>,
     /// faces turned away from <paramref name="eye"/> (world space) are skipped before they are lit.
     /// </summary>
@@ -44,14 +59,7 @@ internal static class Faces
         Vector3[] placed = scratch ??= new Vector3[64];
         if (placed.Length < local.Length) placed = scratch = new Vector3[local.Length * 2];
         for (int i = 0; i < local.Length; i++) placed[i] = Vector3.Transform(local[i], m);
-        Material mat = r.Material;
-        ColorF bc = mat.Color, ec = mat.EmissionColor;
-        Vector3 baseColor = Lighting.Rgb(bc);
-        Vector3 emission = Lighting.Rgb(ec) * ec.A;
-        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
-        // The mirror into right-handed space reverses the winding; a mirrored transform reverses it back. Either
-        // way the corners come in the card's winding, so the outward normal is minus their cross product.
-        ushort[] order = det < 0f ? unit.Wound : unit.Reversed;
+        ushort[] order = Prepare(r, m, unit, out Vector3 baseColor, out Vector3 emission);
         bool ground = r.Shape == PrimitiveShape.Plane;
         Corners face = default;
         for (int f = 0; f < sizes.Length; f++)
@@ -112,12 +120,7 @@ internal static class Faces
             slot[i] = -1;
             own[i] = false;
         }
-        Material mat = r.Material;
-        ColorF bc = mat.Color, ec = mat.EmissionColor;
-        Vector3 baseColor = Lighting.Rgb(bc);
-        Vector3 emission = Lighting.Rgb(ec) * ec.A;
-        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
-        ushort[] order = det < 0f ? unit.Wound : unit.Reversed;
+        ushort[] order = Prepare(r, m, unit, out Vector3 baseColor, out Vector3 emission);
         Vector3[] pos = into.Positions;
         uint[] col = into.Colors;
         ushort[] idx = into.Indices;
