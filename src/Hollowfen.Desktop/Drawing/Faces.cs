@@ -33,6 +33,13 @@ internal static class Faces
         void Face(in Corners face);
     }
 
+    /// <summary>This thread's scratch array, grown (with room to spare) to hold at least <paramref name="length"/>.</summary>
+    private static T[] Room<T>(ref T[]? scratch, int length)
+    {
+        if (scratch is null || scratch.Length < length) scratch = new T[Math.Max(64, length * 2)];
+        return scratch;
+    }
+
     /// <summary>
     /// The renderer's colours, lit-ready, and the order of each face's points that winds it for the card under
     /// <paramref name="m"/>. The mirror into right-handed space reverses the winding; a mirrored transform reverses
@@ -56,8 +63,7 @@ internal static class Faces
     {
         byte[] sizes = unit.FaceSizes;
         Vector3[] local = unit.Points;
-        Vector3[] placed = scratch ??= new Vector3[64];
-        if (placed.Length < local.Length) placed = scratch = new Vector3[local.Length * 2];
+        Vector3[] placed = Room(ref scratch, local.Length);
         for (int i = 0; i < local.Length; i++) placed[i] = Vector3.Transform(local[i], m);
         ushort[] order = Prepare(r, m, unit, out Vector3 baseColor, out Vector3 emission);
         bool ground = r.Shape == PrimitiveShape.Plane;
@@ -108,12 +114,9 @@ internal static class Faces
     {
         byte[] sizes = unit.FaceSizes;
         Vector3[] local = unit.Points;
-        Vector3[] placed = scratch ??= new Vector3[64];
-        if (placed.Length < local.Length) placed = scratch = new Vector3[local.Length * 2];
-        int[] slot = slots ??= new int[64];
-        if (slot.Length < local.Length) slot = slots = new int[local.Length * 2];
-        bool[] own = taken ??= new bool[64];
-        if (own.Length < local.Length) own = taken = new bool[local.Length * 2];
+        Vector3[] placed = Room(ref scratch, local.Length);
+        int[] slot = Room(ref slots, local.Length);
+        bool[] own = Room(ref taken, local.Length);
         for (int i = 0; i < local.Length; i++)
         {
             placed[i] = Vector3.Transform(local[i], m);

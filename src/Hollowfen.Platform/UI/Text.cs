@@ -42,7 +42,7 @@ public sealed class Text : UiNode
     public void SetCount(int number, IFormatProvider? culture = null)
     {
         countLength = 0;
-        Append(number, culture);
+        Append(number, "N0", culture);
         showsCount = true;
     }
 
@@ -64,8 +64,6 @@ public sealed class Text : UiNode
         Append(of, format, culture);
         showsCount = true;
     }
-
-    private void Append(int number, IFormatProvider? culture) => Append(number, "N0", culture);
 
     private void Append(int number, string format, IFormatProvider? culture)
     {
