@@ -279,6 +279,37 @@ public class SolidBatchTests
         Assert.True(b.VertexCount < count);
     }
 
+    [Fact]
+    public void Static_scenery_out_of_view_is_lit_only_once_the_camera_comes_to_it()
+    {
+        using var f = new RenderFixture();
+        MeshRenderer near = f.Mesh(PrimitiveShape.Cone, new Vector3(2f, 1f, 3f), isStatic: true);
+        MeshRenderer far = f.Mesh(PrimitiveShape.Sphere, new Vector3(400f, 1f, 400f), isStatic: true);
+        var b = new SolidBatch();
+        f.Build(b);
+        int bakes = b.StaticBakes;
+        int nearOnly = b.VertexCount;
+        Assert.True(nearOnly > 0);
+        Assert.True(SolidBatch.MeshCache.Of(near).Lit.CornerCount > 0);
+        Assert.Null(far.HostState);
+
+        // The camera moves over the far ball: nothing about the scenery changed, so it is not baked again, but
+        // the ball is lit now and drawn where it stands.
+        f.Camera.Transform.Position = new Vector3(400f - 7.5f, 42f, 400f - 45f);
+        f.Camera.Transform.LookAt(new Vector3(400f, 0f, 400f));
+        f.Build(b);
+        Assert.Equal(bakes, b.StaticBakes);
+        Assert.True(SolidBatch.MeshCache.Of(far).Lit.CornerCount > 0);
+        Assert.True(b.VertexCount > 0);
+        View v = f.View;
+        for (int t = 0; t < b.TriangleCount; t++)
+        {
+            (Vector3 m0, _, _) = Triangle(b, t);
+            Assert.True(Vector3.Distance(View.Mirror(m0), far.Transform.Position) < 1f, $"triangle {t} is not the far ball's");
+            Assert.True(v.SphereVisible(View.Mirror(m0), 0f));
+        }
+    }
+
     private sealed class Lagging : Component, IDrawInterpolated
     {
         public Vector3 Offset;

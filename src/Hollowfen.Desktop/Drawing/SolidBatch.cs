@@ -249,11 +249,11 @@ internal sealed class SolidBatch : IDisposable
         Fill(shares[0], flatJobs, Ground);
         MovingVertices = Solid.VertexCount + Ground.VertexCount;
         statics.Refresh(registry, lighting, WhiteUv);
-        for (int c = 0; c < statics.Cells.Count; c++)
+        for (int c = 0; c < statics.CellCount; c++)
         {
-            StaticScenery.Cell cell = statics.Cells[c];
+            ref readonly StaticScenery.Cell cell = ref statics.CellAt(c);
             if (!view.SphereVisible(cell.Centre, cell.Radius)) continue;
-            CopyStatic(shares[0], cell.Flat ? Ground : Solid, statics.Faces, cell);
+            CopyStatic(shares[0], cell.Flat ? Ground : Solid, statics.Faces, statics.Seen(c));
         }
         Solid.CloseChunk();
         Ground.CloseChunk();
@@ -371,12 +371,12 @@ internal sealed class SolidBatch : IDisposable
         }
     }
 
-    private void CopyStatic(Share share, FaceStream into, LitFaces[] faces, in StaticScenery.Cell cell)
+    private void CopyStatic(Share share, FaceStream into, LitFaces?[] faces, in StaticScenery.Cell cell)
     {
         if (cell.CornerCount == 0 || !Reserve(share, into, cell.CornerCount)) return;
         for (int i = cell.First; i < cell.First + cell.Count; i++)
         {
-            LitFaces lit = faces[i];
+            LitFaces lit = faces[i]!;
             into.Copy(lit, 0, lit.FaceCount, 0, Vector3.Zero, eye);
         }
     }

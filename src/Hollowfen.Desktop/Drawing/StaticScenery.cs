@@ -5,36 +5,49 @@ using Hollowfen.Platform.Rendering;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// Static mesh renderers lit once, sorted into ground cells so a cell out of view costs one sphere test. Lit again
-/// only when the registry's static set, a static material or transform, or the light changes. Each renderer's
-/// lit faces are kept once, in its own cache, and a cell in view is copied from them: a second, merged copy of
-/// the whole scenery would double the largest block of memory the drawing holds.
+/// Static mesh renderers sorted into ground cells so a cell out of view costs one sphere test, and lit the first
+/// time their cell is seen. Lit again only when the registry's static set, a static material or transform, or the
+/// light changes. Each renderer's lit faces are kept once, in its own cache, and a cell in view is copied from
+/// them: a second, merged copy of the whole scenery would double the largest block of memory the drawing holds.
+/// Lighting only what has been seen matters as much: the map keeps its cells around the hunter switched on, and
+/// at the start all of them, most far out of view; lit up front, their faces were a third of the managed heap.
 /// </summary>
 internal sealed class StaticScenery
 {
     /// <summary>
-    /// One cell of standing things or of one layer of flat ground: its renderers' lit faces are
-    /// <see cref="Faces"/>[First..First+Count), holding <paramref name="CornerCount"/> corners together.
+    /// One cell of standing things or of one layer of flat ground: its renderers are those of
+    /// <see cref="Faces"/>[First..First+Count); their lit faces are there, holding <see cref="CornerCount"/>
+    /// corners together, once the cell is <see cref="Lit"/>.
     /// </summary>
-    internal readonly record struct Cell(int First, int Count, int CornerCount, bool Flat, Vector3 Centre, float Radius);
+    internal struct Cell
+    {
+        public int First, Count, CornerCount;
+        public bool Flat, Lit;
+        public Vector3 Centre;
+        public float Radius;
+    }
 
-    private readonly List<Cell> cells = new();
+    private Cell[] cells = Array.Empty<Cell>();
+    private int cellCount;
     private readonly List<Blob> shadows = new();
     private readonly List<MeshRenderer> members = new();
     private readonly Dictionary<object, int> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<SolidBatch.ShadowBox> boxes = new();
     private long[] keys = Array.Empty<long>();
     private MeshRenderer[] order = Array.Empty<MeshRenderer>();
-    private LitFaces[] faces = Array.Empty<LitFaces>();
+    private LitFaces?[] faces = Array.Empty<LitFaces?>();
     private bool built;
     private int builtVersion;
     private Lighting builtLighting;
     private Vector2 builtWhite;
 
-    /// <summary>The lit faces of every static renderer, cell after cell (see <see cref="Cell"/>).</summary>
-    public LitFaces[] Faces => faces;
+    /// <summary>The lit faces of every static renderer, cell after cell (see <see cref="Cell"/>); null until its cell is lit.</summary>
+    public LitFaces?[] Faces => faces;
 
-    public IReadOnlyList<Cell> Cells => cells;
+    public int CellCount => cellCount;
+
+    /// <summary>A cell as it stands: its faces may not be lit yet (see <see cref="Seen"/>).</summary>
+    public ref readonly Cell CellAt(int index) => ref cells[index];
 
     public IReadOnlyList<Blob> Shadows => shadows;
 
@@ -48,7 +61,7 @@ internal sealed class StaticScenery
         builtVersion = registry.Version;
         builtLighting = lighting;
         builtWhite = whiteUv;
-        Rebuild(registry.StaticMeshRenderers, lighting, whiteUv);
+        Rebuild(registry.StaticMeshRenderers, lighting);
     }
 
     /// <summary>
@@ -72,10 +85,10 @@ internal sealed class StaticScenery
     // seconds of most runs (native memory copy, only with on-stack replacement on: never with it off, with
     // tiering off or with this attribute). A bake is rare and long, so it loses nothing by skipping the quick first tier.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Rebuild(IReadOnlyList<MeshRenderer> meshes, in Lighting lighting, Vector2 whiteUv)
+    private void Rebuild(IReadOnlyList<MeshRenderer> meshes, in Lighting lighting)
     {
         Bakes++;
-        cells.Clear();
+        cellCount = 0;
         shadows.Clear();
         members.Clear();
         groups.Clear();
@@ -88,7 +101,7 @@ internal sealed class StaticScenery
         {
             keys = new long[count * 2];
             order = new MeshRenderer[count * 2];
-            faces = new LitFaces[count * 2];
+            faces = new LitFaces?[count * 2];
         }
         for (int i = 0; i < count; i++)
         {
@@ -98,8 +111,8 @@ internal sealed class StaticScenery
         }
         Array.Sort(keys, order, 0, count);
         Array.Clear(order, count, order.Length - count);
-        Array.Clear(faces, count, faces.Length - count);
-        int cellFirst = 0, cellCorners = 0;
+        Array.Clear(faces);
+        int cellFirst = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
@@ -107,11 +120,6 @@ internal sealed class StaticScenery
             Matrix4x4 m = r.Transform.LocalToWorld;
             Vector3 half = PrimitiveShapes.WorldHalfExtents(r.Shape, m);
             Vector3 centre = m.Translation;
-            // The renderer's own cache relights it only when its transform, material, shape or the light change.
-            SolidBatch.MeshCache lit = SolidBatch.MeshCache.Of(r);
-            lit.Light(r, SolidBatch.StaticLevel, lighting, whiteUv);
-            faces[i] = lit.Lit;
-            cellCorners += lit.Lit.CornerCount;
             min = Vector3.Min(min, centre - half);
             max = Vector3.Max(max, centre + half);
             if (r.CastsShadow && SolidBatch.Casts(r.Shape, half))
@@ -128,14 +136,43 @@ internal sealed class StaticScenery
             bool cellEnds = i == count - 1 || keys[i + 1] != keys[i];
             if (cellEnds)
             {
-                Vector3 c = (min + max) * 0.5f;
-                cells.Add(new Cell(cellFirst, i + 1 - cellFirst, cellCorners, r.Shape == PrimitiveShape.Plane, c, ((max - min) * 0.5f).Length()));
+                if (cellCount == cells.Length) Array.Resize(ref cells, Math.Max(16, cells.Length * 2));
+                cells[cellCount++] = new Cell
+                {
+                    First = cellFirst,
+                    Count = i + 1 - cellFirst,
+                    Flat = r.Shape == PrimitiveShape.Plane,
+                    Centre = (min + max) * 0.5f,
+                    Radius = ((max - min) * 0.5f).Length(),
+                };
                 cellFirst = i + 1;
-                cellCorners = 0;
                 min = new Vector3(float.MaxValue);
                 max = new Vector3(float.MinValue);
             }
         }
         for (int i = 0; i < boxes.Count; i++) shadows.Add(boxes[i].ToBlob(lighting));
+    }
+
+    /// <summary>
+    /// The cell, its renderers lit first if this is the first time it is seen since the last bake. Each renderer's
+    /// own cache relights it only when its transform, material, shape or the light changed, so a cell seen again
+    /// after a bake that only re-sorted the set costs a comparison per renderer.
+    /// </summary>
+    public ref readonly Cell Seen(int index)
+    {
+        ref Cell cell = ref cells[index];
+        if (cell.Lit) return ref cell;
+        int corners = 0;
+        for (int i = cell.First; i < cell.First + cell.Count; i++)
+        {
+            MeshRenderer r = order[i];
+            SolidBatch.MeshCache cache = SolidBatch.MeshCache.Of(r);
+            cache.Light(r, SolidBatch.StaticLevel, builtLighting, builtWhite);
+            faces[i] = cache.Lit;
+            corners += cache.Lit.CornerCount;
+        }
+        cell.CornerCount = corners;
+        cell.Lit = true;
+        return ref cell;
     }
 }
