@@ -45,15 +45,15 @@ internal sealed class WorldQuads : IDisposable
         }
     }
 
-    /// <summary>Sprites in draw order (stable by sort order), filled by <see cref="Draw"/>; exposed for tests.</summary>
+    /// <summary>Sprites in draw order (stable by sort order), filled by <see cref="Build"/>; exposed for tests.</summary>
     internal List<SpriteRenderer> Sorted => sorted;
 
     /// <summary>This frame's quads, filled by <see cref="Build"/>; exposed for tests.</summary>
     internal FaceStream Quads => stream;
 
-    public void Draw(RenderRegistry registry, SolidBatch solids, in View view)
+    /// <summary>Draws what <see cref="Build"/> last filled.</summary>
+    public void Draw()
     {
-        Build(registry, solids, view);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         buffers.Draw(stream, material);
