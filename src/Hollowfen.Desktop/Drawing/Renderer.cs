@@ -18,6 +18,7 @@ internal sealed partial class Renderer : IDisposable
     private readonly SolidBatch solids = new(helpers: SolidBatch.HelpersFor(Environment.ProcessorCount));
     private readonly WorldQuads quads;
     private readonly Painter2D painter;
+    private readonly Shader tint;
     private bool warnedBudget;
     // The window size the next frame's solids were lit ahead for, if they were.
     private (int Width, int Height)? prepared;
@@ -45,7 +46,8 @@ internal sealed partial class Renderer : IDisposable
             throw;
         }
         solids.WhiteUv = GroundTexture.WhiteUv;
-        quads = new WorldQuads(atlasTexture.Texture, atlas);
+        tint = TintShader.Load();
+        quads = new WorldQuads(atlasTexture.Texture, atlas, tint);
         painter = new Painter2D(atlasTexture.Texture, atlas);
     }
 
@@ -148,7 +150,9 @@ internal sealed partial class Renderer : IDisposable
             Raylib.EndMode3D();
             Profile?.Mark(FrameProfile.Phase.Quads);
         }
+        Raylib.BeginShaderMode(tint);
         painter.Replay();
+        Raylib.EndShaderMode();
         Profile?.Mark(FrameProfile.Phase.Interface);
     }
 
@@ -186,6 +190,7 @@ internal sealed partial class Renderer : IDisposable
         mesh.Dispose();
         solids.Dispose();
         quads.Dispose();
+        TintShader.Unload(tint);
         ground.Dispose();
         atlasTexture.Dispose();
     }

@@ -23,10 +23,11 @@ internal sealed class WorldQuads : IDisposable
     private Raylib_cs.Material material;
     private bool disposed;
 
-    public unsafe WorldQuads(Texture2D texture, Atlas atlas)
+    public unsafe WorldQuads(Texture2D texture, Atlas atlas, Shader shader)
     {
         material = Raylib.LoadMaterialDefault();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Shader = shader;
         this.atlas = atlas;
         invW = 1f / atlas.Width;
         invH = 1f / atlas.Height;
@@ -101,7 +102,7 @@ internal sealed class WorldQuads : IDisposable
         if (disposed) return;
         disposed = true;
         buffers.Dispose();
-        // The material's texture is the atlas owner's; only the map list is ours to free.
+        // The material's texture and shader are the renderer's; only the map list is ours to free.
         Raylib.MemFree(material.Maps);
         material.Maps = null;
     }
