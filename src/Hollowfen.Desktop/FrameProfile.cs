@@ -16,15 +16,16 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
 {
     public const int WarmupFrames = 120;
 
-    public enum Phase { Update, SolidBuild, SolidDraw, Quads, WorldCanvases, WorldTexts, Interface, Flush2D, EndDrawing, EndFrame }
+    public enum Phase { Update, SolidBuild, SolidDraw, Quads, WorldCanvases, WorldTexts, Interface, Flush2D, AheadWait, EndDrawing, EndFrame }
 
-    private static readonly string[] Names = ["update", "solid-build", "solid-draw", "quads", "world-canvases", "world-texts", "interface", "2d-flush", "end-drawing", "end-frame"];
+    private static readonly string[] Names = ["update", "solid-build", "solid-draw", "quads", "world-canvases", "world-texts", "interface", "2d-flush", "ahead-wait", "end-drawing", "end-frame"];
 
     private readonly long[] ticks = new long[Names.Length];
     private readonly long[] cpu = new long[Names.Length];
     private readonly long[] bytes = new long[Names.Length];
     private long lastCpu, lastBytes, allocatedAtStart = -1, allocatedAtEnd;
     private int registered;
+    private long aheadTicks;
     private long last, vertices, moving, relit, meshes, bakes = -1, firstBakes;
     private int frames;
     private bool measuring;
@@ -57,6 +58,12 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
         last = now;
         lastCpu = nowCpu;
         lastBytes = nowBytes;
+    }
+
+    /// <summary>How long the thread ahead took to step and light the next frame, during this one.</summary>
+    public void Ahead(long ticks)
+    {
+        if (measuring) aheadTicks += ticks;
     }
 
     /// <summary>Ends the measured frames (before anything is printed or torn down).</summary>
@@ -109,6 +116,8 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
         }
         line.Append(CultureInfo.InvariantCulture, $"  total {total:F3} ({frames} frames)");
         output.WriteLine(line.ToString());
+        if (aheadTicks > 0)
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "profile frame-ahead thread ms/frame (the next frame's update and lighting): {0:F3}", aheadTicks * f));
         line.Clear().Append("profile main-thread cpu ms/frame:");
         double cpuTotal = 0;
         for (int i = 0; i < cpu.Length; i++)

@@ -194,7 +194,11 @@ internal static class GameHost
 
         private readonly InputFeeder input = new();
 
-        public void Dispose() => input.Dispose();
+        public void Dispose()
+        {
+            ahead?.Dispose();
+            input.Dispose();
+        }
         private readonly Autopilot? autopilot = options.Autopilot ? new Autopilot() : null;
         public readonly Hollowfen.Bot.BotPlayer? Bot = options.Bot ? new Hollowfen.Bot.BotPlayer() : null;
         public readonly Hollowfen.Measuring.GalleryMoment? Moment = options.Moment is null ? null : Hollowfen.Measuring.GalleryMoment.Named(options.Moment);
@@ -204,8 +208,11 @@ internal static class GameHost
         private int appliedTarget = int.MinValue;
         private int frames;
         private readonly FramePacing pacing = new();
-        // The next frame was already stepped (and its solids lit) while this one was rasterised.
+        // The next frame was already stepped (and its solids lit) while this one was drawn.
         private bool updatedAhead;
+        // Steps the next frame and lights its solids on a thread of its own, while this thread hands the frame to the driver.
+        private FrameAhead? ahead;
+        private World? aheadWorld;
 
         public bool ScreenshotFailed { get; private set; }
 
@@ -277,26 +284,35 @@ internal static class GameHost
             bool overlapping = !last && pacing.Overlapped && !options.NoOverlap;
             renderer.FlushSolidsEarly = overlapping;
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            // Everything that reads the World is taken first; after that the World belongs to the next frame.
+            renderer.Record(world);
             AdOverlay.Draw(world, renderer.Painter);
-            if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) ScreenshotFailed = true;
-            if (profile is not null)
+            if (overlapping) StartAhead(world);
+            try
             {
-                Rlgl.DrawRenderBatchActive();
-                profile.Mark(FrameProfile.Phase.Flush2D);
+                renderer.Submit();
+                if (last && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath, error)) ScreenshotFailed = true;
+                if (profile is not null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    profile.Mark(FrameProfile.Phase.Flush2D);
+                }
+                // The rasteriser's threads fill this frame's pixels while the next frame is stepped and lit; the swap
+                // below then waits for less, or not at all.
+                if (overlapping) GlFlush.Now();
+            }
+            catch
+            {
+                // The World is not handed to the crash report while the thread ahead still steps it.
+                if (overlapping) ahead!.Settle();
+                throw;
             }
             if (overlapping)
             {
-                // The rasteriser's threads fill this frame's pixels while this thread ends it, steps the next one and
-                // lights its solids; the swap below then waits for less, or not at all.
-                GlFlush.Now();
-                EndOfFrame(world);
-                profile?.Mark(FrameProfile.Phase.EndFrame);
-                Step(world, frames + 1);
+                ahead!.Wait();
                 updatedAhead = true;
-                profile?.Mark(FrameProfile.Phase.Update);
-                renderer.Prepare(world);
-                profile?.Mark(FrameProfile.Phase.SolidBuild);
+                profile?.Mark(FrameProfile.Phase.AheadWait);
+                profile?.Ahead(ahead.LastTicks);
             }
             long busy = Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
@@ -307,6 +323,24 @@ internal static class GameHost
             if (last) profile?.EndMeasuring();
             frames++;
             return !last;
+        }
+
+        /// <summary>Ends this frame for the World and steps the next one, and lights its solids, on the thread ahead.</summary>
+        private void StartAhead(World world)
+        {
+            if (ahead is null)
+            {
+                aheadWorld = world;
+                ahead = new FrameAhead(() =>
+                {
+                    World w = aheadWorld!;
+                    EndOfFrame(w);
+                    Step(w, frames + 1);
+                    renderer.Prepare(w);
+                }, "frame-ahead");
+            }
+            aheadWorld = world;
+            ahead.Start();
         }
 
         /// <summary>The recorded frame's input and window size; the window follows the recorded size, so that it draws what was seen.</summary>

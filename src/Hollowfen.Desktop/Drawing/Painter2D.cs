@@ -15,7 +15,8 @@ internal enum PaintAlign { Left, Center, Right }
 /// <summary>
 /// Draws the flat, screen-space part of a frame in window pixels (origin top-left, y down), all from the one
 /// atlas texture so the library merges everything into one batch: rectangles, rounded pills, circles, rings,
-/// radial and linear fills, icons and outlined text.
+/// radial and linear fills, icons and outlined text. What it paints is kept in a <see cref="PaintList"/> and reaches
+/// the library when the frame hands it over (<see cref="Replay"/>).
 /// </summary>
 internal sealed class Painter2D
 {
@@ -27,6 +28,7 @@ internal sealed class Painter2D
     private readonly AtlasRect[] rings;
     private readonly Dictionary<string, AtlasRect> icons = new(StringComparer.Ordinal);
     private readonly List<(int Start, int Length, float Width)> lines = new();
+    private readonly PaintList painted = new();
 
     public Painter2D(Texture2D texture, Atlas atlas)
     {
@@ -48,6 +50,20 @@ internal sealed class Painter2D
 
     public Atlas Atlas => atlas;
 
+    /// <summary>Pictures painted and not yet handed over.</summary>
+    public int Pending => painted.Count;
+
+    /// <summary>Hands what was painted since the last call to the window library, in order.</summary>
+    public void Replay() => painted.Replay(texture);
+
+    /// <summary>Forgets what was painted without drawing it.</summary>
+    public void Discard() => painted.Clear();
+
+    /// <summary>Limits what is painted next to the window rectangle (x, y, w, h), until <see cref="Unclip"/>.</summary>
+    public void Clip(int x, int y, int w, int h) => painted.Clip(x, y, w, h);
+
+    public void Unclip() => painted.Unclip();
+
     public static Color ToColor(ColorF c, float alpha = 1f) =>
         new(Lighting.ToByte(c.R), Lighting.ToByte(c.G), Lighting.ToByte(c.B), Lighting.ToByte(c.A * alpha));
 
@@ -59,7 +75,7 @@ internal sealed class Painter2D
     public void Picture(float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint)
     {
         if (w <= 0f || h <= 0f || tint.A == 0) return;
-        Raylib.DrawTexturePro(texture, new Rectangle(sx, sy, sw, sh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
+        painted.Picture(sx, sy, sw, sh, x, y, w, h, tint);
     }
 
     public void Rect(float x, float y, float w, float h, Color c) => Picture(white, x, y, w, h, c);
@@ -223,9 +239,7 @@ internal sealed class Painter2D
         float sweep = amount * MathF.Tau * (clockwise ? 1f : -1f);
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 36f)));
         float hw = w * 0.5f, hh = h * 0.5f;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        painted.BeginFan(c);
         Vector2 prev = Edge(start, hw, hh);
         for (int i = 1; i <= steps; i++)
         {
@@ -239,8 +253,7 @@ internal sealed class Painter2D
             Vertex(cx + a.X, cy + a.Y, src, dx, dy, dw, dh);
             prev = next;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        painted.EndFan();
     }
 
     /// <summary>Where a ray from the middle at <paramref name="angle"/> leaves the rectangle (half sizes hw, hh).</summary>
@@ -257,8 +270,7 @@ internal sealed class Painter2D
     {
         float u = (src.X + (px - dx) / dw * src.W) * invW;
         float v = (src.Y + (py - dy) / dh * src.H) * invH;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(px, py);
+        painted.FanCorner(u, v, px, py);
     }
 
     // ---- text -------------------------------------------------------------------------------------

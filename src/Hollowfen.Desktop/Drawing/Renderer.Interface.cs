@@ -240,8 +240,8 @@ internal sealed partial class Renderer
             want = (x0, y0, (int)MathF.Ceiling(c.X + c.W) - x0, (int)MathF.Ceiling(c.Y + c.H) - y0);
         }
         if (want == scissor) return;
-        if (scissor is not null) Raylib.EndScissorMode();
+        if (scissor is not null) painter.Unclip();
         scissor = want;
-        if (want is { } s) Raylib.BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4);
+        if (want is { } s) painter.Clip(s.Item1, s.Item2, s.Item3, s.Item4);
     }
 }

@@ -18,9 +18,14 @@ internal sealed partial class Renderer : IDisposable
     private readonly SolidBatch solids = new(helpers: SolidBatch.HelpersFor(Environment.ProcessorCount));
     private readonly WorldQuads quads;
     private readonly Painter2D painter;
+    private readonly Shader tint;
     private bool warnedBudget;
     // The window size the next frame's solids were lit ahead for, if they were.
     private (int Width, int Height)? prepared;
+    // What Record kept for Submit.
+    private Color background;
+    private bool inView;
+    private Matrix4x4 viewGl, projGl;
     private bool disposed;
 
     public Renderer(string fontPath)
@@ -41,7 +46,8 @@ internal sealed partial class Renderer : IDisposable
             throw;
         }
         solids.WhiteUv = GroundTexture.WhiteUv;
-        quads = new WorldQuads(atlasTexture.Texture, atlas);
+        tint = TintShader.Load();
+        quads = new WorldQuads(atlasTexture.Texture, atlas, tint);
         painter = new Painter2D(atlasTexture.Texture, atlas);
     }
 
@@ -56,8 +62,9 @@ internal sealed partial class Renderer : IDisposable
     public bool FlushSolidsEarly { get; set; } = true;
 
     /// <summary>
-    /// Starts lighting the next frame's solids from the World as it stands (just stepped), so that the lighting runs
-    /// while the rasteriser still fills this frame; the next <see cref="Draw"/> takes them instead of starting over.
+    /// Lights the next frame's solids from the World as it stands (just stepped), so that the next
+    /// <see cref="Record"/> takes them instead of starting over. It touches nothing the driver reads, so it may run
+    /// on another thread while <see cref="Submit"/> draws this frame.
     /// </summary>
     public void Prepare(World world)
     {
@@ -65,53 +72,48 @@ internal sealed partial class Renderer : IDisposable
         Camera? camera = registry.MainCamera;
         if (camera is null) return;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        solids.BeginBuild(registry, View.From(camera, width, height, world.Feedback), Lighting.From(registry.MainLight));
+        solids.Build(registry, View.From(camera, width, height, world.Feedback), Lighting.From(registry.MainLight));
         prepared = (width, height);
     }
 
+    /// <summary>Draws the World's frame at once: <see cref="Record"/>, then <see cref="Submit"/>.</summary>
     public void Draw(World world)
+    {
+        Record(world);
+        Submit();
+    }
+
+    /// <summary>
+    /// Everything of a frame that reads the World, and no drawing: lights the solids (unless they were lit ahead)
+    /// and copies them into the card's buffers, builds the see-through quads and paints the interface. Until
+    /// <see cref="Submit"/> only painting may follow (the advert over everything); the World may meanwhile be stepped.
+    /// </summary>
+    public void Record(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         (int Width, int Height)? lit = prepared;
         prepared = null;
         RenderRegistry registry = world.Render;
         Camera? camera = registry.MainCamera;
-        Raylib.ClearBackground(camera is null ? new Color(20, 24, 28, 255) : Painter2D.ToColor(camera.Background.WithAlpha(1f)));
+        background = camera is null ? new Color(20, 24, 28, 255) : Painter2D.ToColor(camera.Background.WithAlpha(1f));
+        inView = camera is not null;
 
         View view = default;
         if (camera is not null)
         {
             view = View.From(camera, width, height, world.Feedback);
-            Lighting lighting = Lighting.From(registry.MainLight);
             // Lit ahead for a window of another size (it changed since), the solids were culled for the old one.
-            if (lit != (width, height))
-            {
-                if (lit is not null) solids.FinishBuild();
-                solids.BeginBuild(registry, view, lighting);
-            }
+            if (lit != (width, height)) solids.Build(registry, view, Lighting.From(registry.MainLight));
             Profile?.Mark(FrameProfile.Phase.SolidBuild);
-            view.GlMatrices(out Matrix4x4 viewGl, out Matrix4x4 projGl);
-            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
-            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(projGl);
-            Rlgl.SetMatrixModelView(viewGl);
-            // The driver sets up the first share while the helpers light theirs.
-            mesh.DrawFirst(solids);
-            solids.FinishBuild();
-            mesh.DrawRest(solids);
+            view.GlMatrices(out viewGl, out projGl);
+            mesh.Upload(solids);
             Profile?.CountSolids(solids.VertexCount, solids.MovingVertices, solids.Relit, solids.MovingMeshes, solids.StaticBakes, registry.MeshRenderers.Count);
             if (solids.OverBudget > 0 && !warnedBudget)
             {
                 warnedBudget = true;
                 world.Log.Warning($"Drawing: {solids.OverBudget} meshes left out of a frame, over the budget of {solids.MaxVertices / 3} triangles.");
             }
-            // The solids are most of the frame's pixels: the driver starts on them while the rest is built. Each
-            // flush wakes all of the software rasteriser's threads once more, so a frame with time to spare flushes
-            // only at its swap.
-            if (FlushSolidsEarly) GlFlush.Now();
-            Profile?.Mark(FrameProfile.Phase.SolidDraw);
-            quads.Draw(registry, solids, view);
-            Raylib.EndMode3D();
+            quads.Build(registry, solids, view);
             Profile?.Mark(FrameProfile.Phase.Quads);
         }
 
@@ -122,6 +124,35 @@ internal sealed partial class Renderer : IDisposable
         if (camera is not null) DrawWorldTexts(world, registry, view, refScale);
         Profile?.Mark(FrameProfile.Phase.WorldTexts);
         DrawScreenInterface(world);
+        Profile?.Mark(FrameProfile.Phase.Interface);
+    }
+
+    /// <summary>
+    /// Draws what <see cref="Record"/> kept: the solids and the ground, the see-through quads, then the flat
+    /// pictures. Reads neither the World nor the solid batch, which another thread may be lighting again.
+    /// </summary>
+    public void Submit()
+    {
+        Raylib.ClearBackground(background);
+        if (inView)
+        {
+            // The library's 3D mode keeps its matrix stack and depth state tidy; its matrices are then replaced by ours.
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(projGl);
+            Rlgl.SetMatrixModelView(viewGl);
+            mesh.Draw();
+            // The solids are most of the frame's pixels: the driver starts on them while the rest is handed over.
+            // Each flush wakes all of the software rasteriser's threads once more, so a frame with time to spare
+            // flushes only at its swap.
+            if (FlushSolidsEarly) GlFlush.Now();
+            Profile?.Mark(FrameProfile.Phase.SolidDraw);
+            quads.Draw();
+            Raylib.EndMode3D();
+            Profile?.Mark(FrameProfile.Phase.Quads);
+        }
+        Raylib.BeginShaderMode(tint);
+        painter.Replay();
+        Raylib.EndShaderMode();
         Profile?.Mark(FrameProfile.Phase.Interface);
     }
 
@@ -159,6 +190,7 @@ internal sealed partial class Renderer : IDisposable
         mesh.Dispose();
         solids.Dispose();
         quads.Dispose();
+        TintShader.Unload(tint);
         ground.Dispose();
         atlasTexture.Dispose();
     }

@@ -79,18 +79,25 @@ internal sealed class SolidMesh : IDisposable
         return true;
     }
 
-    /// <summary>Draws the batch's first stream; what the helpers fill follows with <see cref="DrawRest"/>.</summary>
-    public void DrawFirst(SolidBatch batch)
+    /// <summary>Copies the whole batch into the card's buffers; the batch may then be lit again before <see cref="Draw"/>.</summary>
+    public void Upload(SolidBatch batch)
     {
-        Rlgl.DisableColorBlend();
-        solid.Draw(batch.Solid, colourMaterial);
+        solid.Upload(batch.Solid);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i < batch.Parts.Count) parts[i].Upload(batch.Parts[i]);
+            else parts[i].Forget();
+        }
+        ground.Upload(batch.Ground);
     }
 
-    /// <summary>Draws the helpers' parts and then the flat ground (after <see cref="DrawFirst"/> and the batch's finish).</summary>
-    public void DrawRest(SolidBatch batch)
+    /// <summary>Draws what <see cref="Upload"/> copied: the coloured solids, then the flat ground over what they leave.</summary>
+    public void Draw()
     {
-        for (int i = 0; i < parts.Length && i < batch.Parts.Count; i++) parts[i].Draw(batch.Parts[i], colourMaterial);
-        ground.Draw(batch.Ground, groundMaterial);
+        Rlgl.DisableColorBlend();
+        solid.DrawUploaded(colourMaterial);
+        for (int i = 0; i < parts.Length; i++) parts[i].DrawUploaded(colourMaterial);
+        ground.DrawUploaded(groundMaterial);
         Rlgl.EnableColorBlend();
     }
 

@@ -12,20 +12,35 @@ internal sealed class StreamMesh(int initialCapacity, bool withUvs) : IDisposabl
 {
     private readonly List<Mesh> meshes = new();
     private readonly List<int> capacities = new();
+    // What the last upload put in each chunk's buffers: corners and triangles.
+    private (int Vertices, int Triangles)[] drawn = new (int, int)[4];
+    private int uploaded;
 
     /// <summary>Index room for <paramref name="corners"/> corners: a quad face has six indices to four corners.</summary>
     private static int IndicesFor(int corners) => corners * 3 / 2 + 3;
 
-    public unsafe void Draw(FaceStream stream, Material material)
+    public void Draw(FaceStream stream, Material material)
+    {
+        Upload(stream);
+        DrawUploaded(material);
+    }
+
+    /// <summary>
+    /// Copies the stream into the card's buffers, so that the stream may be refilled (for the next frame, on
+    /// another thread) before <see cref="DrawUploaded"/> draws what it held.
+    /// </summary>
+    public unsafe void Upload(FaceStream stream)
     {
         IReadOnlyList<FaceStream.Chunk> chunks = stream.Chunks;
-        if (chunks.Count == 0) return;
+        uploaded = chunks.Count;
+        if (uploaded == 0) return;
+        if (drawn.Length < uploaded) Array.Resize(ref drawn, Math.Max(uploaded, drawn.Length * 2));
         fixed (System.Numerics.Vector3* p = stream.Positions)
         fixed (System.Numerics.Vector2* t = stream.Uvs)
         fixed (uint* c = stream.Colors)
         fixed (ushort* i = stream.Indices)
         {
-            for (int k = 0; k < chunks.Count; k++)
+            for (int k = 0; k < uploaded; k++)
             {
                 FaceStream.Chunk chunk = chunks[k];
                 Mesh mesh = For(k, chunk.VertexCount, chunk.IndexCount);
@@ -33,10 +48,23 @@ internal sealed class StreamMesh(int initialCapacity, bool withUvs) : IDisposabl
                 if (withUvs) Raylib.UpdateMeshBuffer(mesh, 1, t + chunk.FirstVertex, chunk.VertexCount * 8, 0);
                 Raylib.UpdateMeshBuffer(mesh, 3, c + chunk.FirstVertex, chunk.VertexCount * 4, 0);
                 Raylib.UpdateMeshBuffer(mesh, 6, i + chunk.FirstIndex, chunk.IndexCount * 2, 0);
-                mesh.VertexCount = chunk.VertexCount;
-                mesh.TriangleCount = chunk.IndexCount / 3;
-                Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
+                drawn[k] = (chunk.VertexCount, chunk.IndexCount / 3);
             }
+        }
+    }
+
+    /// <summary>Holds nothing to draw until the next <see cref="Upload"/>.</summary>
+    public void Forget() => uploaded = 0;
+
+    /// <summary>Draws what the last <see cref="Upload"/> put in the card's buffers, one indexed call per chunk.</summary>
+    public void DrawUploaded(Material material)
+    {
+        for (int k = 0; k < uploaded; k++)
+        {
+            Mesh mesh = meshes[k];
+            mesh.VertexCount = drawn[k].Vertices;
+            mesh.TriangleCount = drawn[k].Triangles;
+            Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
         }
     }
 

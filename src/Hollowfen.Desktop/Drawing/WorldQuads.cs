@@ -23,10 +23,11 @@ internal sealed class WorldQuads : IDisposable
     private Raylib_cs.Material material;
     private bool disposed;
 
-    public unsafe WorldQuads(Texture2D texture, Atlas atlas)
+    public unsafe WorldQuads(Texture2D texture, Atlas atlas, Shader shader)
     {
         material = Raylib.LoadMaterialDefault();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Shader = shader;
         this.atlas = atlas;
         invW = 1f / atlas.Width;
         invH = 1f / atlas.Height;
@@ -45,15 +46,15 @@ internal sealed class WorldQuads : IDisposable
         }
     }
 
-    /// <summary>Sprites in draw order (stable by sort order), filled by <see cref="Draw"/>; exposed for tests.</summary>
+    /// <summary>Sprites in draw order (stable by sort order), filled by <see cref="Build"/>; exposed for tests.</summary>
     internal List<SpriteRenderer> Sorted => sorted;
 
     /// <summary>This frame's quads, filled by <see cref="Build"/>; exposed for tests.</summary>
     internal FaceStream Quads => stream;
 
-    public void Draw(RenderRegistry registry, SolidBatch solids, in View view)
+    /// <summary>Draws what <see cref="Build"/> last filled.</summary>
+    public void Draw()
     {
-        Build(registry, solids, view);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         buffers.Draw(stream, material);
@@ -101,7 +102,7 @@ internal sealed class WorldQuads : IDisposable
         if (disposed) return;
         disposed = true;
         buffers.Dispose();
-        // The material's texture is the atlas owner's; only the map list is ours to free.
+        // The material's texture and shader are the renderer's; only the map list is ours to free.
         Raylib.MemFree(material.Maps);
         material.Maps = null;
     }

@@ -10,12 +10,14 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The game's debug log: plain lines at four levels. The last lines are kept for tests and the diagnostics
-/// overlay; a sink (the desktop host's console) sees every line.
+/// overlay; a sink (the desktop host's console) sees every line. Lines may come from more than one thread (the
+/// game's update runs beside the window's drawing, whose library reports its own warnings), one at a time.
 /// </summary>
 public sealed class Log
 {
     private const int Kept = 2000;
     private readonly List<LogLine> lines = new();
+    private readonly object writing = new();
 
     public Action<LogLine>? Sink { get; set; }
 
@@ -36,6 +38,11 @@ public sealed class Log
     public void Error(string text) => Write(LogLevel.Error, text);
 
     public void Write(LogLevel level, string text)
+    {
+        lock (writing) WriteLine(level, text);
+    }
+
+    private void WriteLine(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
         if (level == LogLevel.Error) ErrorCount++;
