@@ -25,7 +25,7 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
     private readonly long[] bytes = new long[Names.Length];
     private long lastCpu, lastBytes, allocatedAtStart = -1, allocatedAtEnd;
     private int registered;
-    private long aheadTicks;
+    private long aheadUpdateTicks, aheadLightingTicks;
     private long last, vertices, moving, relit, meshes, bakes = -1, firstBakes;
     private int frames;
     private bool measuring;
@@ -60,10 +60,12 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
         lastBytes = nowBytes;
     }
 
-    /// <summary>How long the thread ahead took to step and light the next frame, during this one.</summary>
-    public void Ahead(long ticks)
+    /// <summary>How long the thread ahead took to step the next frame and to light its solids, during this one.</summary>
+    public void Ahead(long update, long lighting)
     {
-        if (measuring) aheadTicks += ticks;
+        if (!measuring) return;
+        aheadUpdateTicks += update;
+        aheadLightingTicks += lighting;
     }
 
     /// <summary>Ends the measured frames (before anything is printed or torn down).</summary>
@@ -116,8 +118,9 @@ internal sealed partial class FrameProfile(int warmupFrames = FrameProfile.Warmu
         }
         line.Append(CultureInfo.InvariantCulture, $"  total {total:F3} ({frames} frames)");
         output.WriteLine(line.ToString());
-        if (aheadTicks > 0)
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "profile frame-ahead thread ms/frame (the next frame's update and lighting): {0:F3}", aheadTicks * f));
+        if (aheadUpdateTicks + aheadLightingTicks > 0)
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "profile frame-ahead thread ms/frame (the next frame):  update {0:F3}  solid-build {1:F3}  total {2:F3}",
+                aheadUpdateTicks * f, aheadLightingTicks * f, (aheadUpdateTicks + aheadLightingTicks) * f));
         line.Clear().Append("profile main-thread cpu ms/frame:");
         double cpuTotal = 0;
         for (int i = 0; i < cpu.Length; i++)

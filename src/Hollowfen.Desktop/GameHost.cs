@@ -213,6 +213,7 @@ internal static class GameHost
         // Steps the next frame and lights its solids on a thread of its own, while this thread hands the frame to the driver.
         private FrameAhead? ahead;
         private World? aheadWorld;
+        private long aheadUpdateTicks;
 
         public bool ScreenshotFailed { get; private set; }
 
@@ -312,7 +313,7 @@ internal static class GameHost
                 ahead!.Wait();
                 updatedAhead = true;
                 profile?.Mark(FrameProfile.Phase.AheadWait);
-                profile?.Ahead(ahead.LastTicks);
+                profile?.Ahead(aheadUpdateTicks, ahead.LastTicks - aheadUpdateTicks);
             }
             long busy = Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
@@ -334,8 +335,10 @@ internal static class GameHost
                 ahead = new FrameAhead(() =>
                 {
                     World w = aheadWorld!;
+                    long start = Stopwatch.GetTimestamp();
                     EndOfFrame(w);
                     Step(w, frames + 1);
+                    aheadUpdateTicks = Stopwatch.GetTimestamp() - start;
                     renderer.Prepare(w);
                 }, "frame-ahead");
             }

@@ -22,7 +22,12 @@ internal sealed partial class Renderer : IDisposable
     private bool warnedBudget;
     // The window size the next frame's solids were lit ahead for, if they were.
     private (int Width, int Height)? prepared;
+    // Below this many corners a frame short of time draws the ground first. Measured alternating at 540x960 with
+    // the busy fight: 30 enemies (5,600 corners) +13 %, 100 (13,200) +5 %, 150 (18,900) +4 %, 200 (24,300) -5 %,
+    // 300 (34,200) -7 %: past that the rasteriser is busy enough with the solids, and the pixels under them cost.
+    private const int GroundFirstBelow = 20_000;
     // What Record kept for Submit.
+    private int solidCorners;
     private Color background;
     private bool inView;
     private Matrix4x4 viewGl, projGl;
@@ -107,6 +112,7 @@ internal sealed partial class Renderer : IDisposable
             Profile?.Mark(FrameProfile.Phase.SolidBuild);
             view.GlMatrices(out viewGl, out projGl);
             mesh.Upload(solids);
+            solidCorners = solids.VertexCount;
             Profile?.CountSolids(solids.VertexCount, solids.MovingVertices, solids.Relit, solids.MovingMeshes, solids.StaticBakes, registry.MeshRenderers.Count);
             if (solids.OverBudget > 0 && !warnedBudget)
             {
@@ -140,10 +146,11 @@ internal sealed partial class Renderer : IDisposable
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(projGl);
             Rlgl.SetMatrixModelView(viewGl);
-            mesh.Draw();
-            // The solids are most of the frame's pixels: the driver starts on them while the rest is handed over.
-            // Each flush wakes all of the software rasteriser's threads once more, so a frame with time to spare
-            // flushes only at its swap.
+            // A frame short of time hands the ground over first (unless a crowd's corners keep the rasteriser busy
+            // enough) and the solids as soon as they are set up, so the driver fills them while the rest is handed
+            // over. Each flush wakes all of the software rasteriser's threads once more, so a frame with time to
+            // spare flushes only at its swap.
+            mesh.Draw(groundFirst: FlushSolidsEarly && solidCorners < GroundFirstBelow);
             if (FlushSolidsEarly) GlFlush.Now();
             Profile?.Mark(FrameProfile.Phase.SolidDraw);
             quads.Draw();

@@ -91,13 +91,25 @@ internal sealed class SolidMesh : IDisposable
         ground.Upload(batch.Ground);
     }
 
-    /// <summary>Draws what <see cref="Upload"/> copied: the coloured solids, then the flat ground over what they leave.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws what <see cref="Upload"/> copied: the coloured solids, then the flat ground over what they leave. With
+    /// <paramref name="groundFirst"/> the ground comes first and goes to the driver at once, so that its pixels (most
+    /// of the frame's) are filled while this thread still sets up the solids' corners. It then fills pixels the
+    /// solids cover later, which costs more processor time than it saves unless the frame is short of time. The
+    /// picture is the same either way: everything else stands on the ground or above it, and the depth test keeps
+    /// what is nearest whichever comes first.
+    /// </summary>
+    public void Draw(bool groundFirst = false)
     {
         Rlgl.DisableColorBlend();
+        if (groundFirst)
+        {
+            ground.DrawUploaded(groundMaterial);
+            GlFlush.Now();
+        }
         solid.DrawUploaded(colourMaterial);
         for (int i = 0; i < parts.Length; i++) parts[i].DrawUploaded(colourMaterial);
-        ground.DrawUploaded(groundMaterial);
+        if (!groundFirst) ground.DrawUploaded(groundMaterial);
         Rlgl.EnableColorBlend();
     }
 
