@@ -41,7 +41,8 @@ internal sealed partial class Renderer : IDisposable
         try
         {
             ground = new GroundTexture();
-            mesh = new SolidMesh(ground, solids.Parts.Count);
+            tint = TintShader.Load();
+            mesh = new SolidMesh(ground, tint, solids.Parts.Count);
             solids.ShareCorners = mesh.FlatColours;
         }
         catch
@@ -51,7 +52,6 @@ internal sealed partial class Renderer : IDisposable
             throw;
         }
         solids.WhiteUv = GroundTexture.WhiteUv;
-        tint = TintShader.Load();
         quads = new WorldQuads(atlasTexture.Texture, atlas, tint);
         painter = new Painter2D(atlasTexture.Texture, atlas);
     }
