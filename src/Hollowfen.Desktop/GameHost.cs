@@ -214,6 +214,8 @@ internal static class GameHost
         private FrameAhead? ahead;
         private World? aheadWorld;
         private long aheadUpdateTicks;
+        // The next frame's pictures were taken at the end of this one (see Record).
+        private bool recordedAhead;
 
         public bool ScreenshotFailed { get; private set; }
 
@@ -285,9 +287,16 @@ internal static class GameHost
             bool overlapping = !last && pacing.Overlapped && !options.NoOverlap;
             renderer.FlushSolidsEarly = overlapping;
             Raylib.BeginDrawing();
-            // Everything that reads the World is taken first; after that the World belongs to the next frame.
-            renderer.Record(world);
-            AdOverlay.Draw(world, renderer.Painter);
+            // Everything that reads the World is taken first (at the end of the last frame, unless the window has
+            // changed size since); once the solids are in the card's buffers the World belongs to the next frame.
+            if (recordedAhead && renderer.RecordedSize != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            {
+                renderer.Painter.Discard();
+                recordedAhead = false;
+            }
+            if (!recordedAhead) Record(world);
+            recordedAhead = false;
+            renderer.Upload();
             if (overlapping) StartAhead(world);
             try
             {
@@ -314,6 +323,9 @@ internal static class GameHost
                 updatedAhead = true;
                 profile?.Mark(FrameProfile.Phase.AheadWait);
                 profile?.Ahead(aheadUpdateTicks, ahead.LastTicks - aheadUpdateTicks);
+                // The next frame's pictures are taken while the rasteriser still fills this one's, not after the swap.
+                Record(world);
+                recordedAhead = true;
             }
             long busy = Stopwatch.GetTimestamp() - frameStart;
             Raylib.EndDrawing();
@@ -324,6 +336,13 @@ internal static class GameHost
             if (last) profile?.EndMeasuring();
             frames++;
             return !last;
+        }
+
+        /// <summary>Takes the frame's pictures from the World: the renderer's, then the advert over everything.</summary>
+        private void Record(World world)
+        {
+            renderer.Record(world);
+            AdOverlay.Draw(world, renderer.Painter);
         }
 
         /// <summary>Ends this frame for the World and steps the next one, and lights its solids, on the thread ahead.</summary>

@@ -17,7 +17,7 @@ internal static partial class RasterThreads
     public const string Variable = "LP_NUM_THREADS";
 
     /// <summary>Threads asked for without a frame-rate target.</summary>
-    public const int Uncapped = 8;
+    public const int Uncapped = 10;
 
     /// <summary>Threads asked for under a frame-rate target.</summary>
     public const int Capped = 4;

@@ -41,7 +41,8 @@ internal sealed partial class Renderer : IDisposable
         try
         {
             ground = new GroundTexture();
-            mesh = new SolidMesh(ground, solids.Parts.Count);
+            tint = TintShader.Load();
+            mesh = new SolidMesh(ground, tint, solids.Parts.Count);
             solids.ShareCorners = mesh.FlatColours;
         }
         catch
@@ -51,7 +52,6 @@ internal sealed partial class Renderer : IDisposable
             throw;
         }
         solids.WhiteUv = GroundTexture.WhiteUv;
-        tint = TintShader.Load();
         quads = new WorldQuads(atlasTexture.Texture, atlas, tint);
         painter = new Painter2D(atlasTexture.Texture, atlas);
     }
@@ -81,21 +81,27 @@ internal sealed partial class Renderer : IDisposable
         prepared = (width, height);
     }
 
-    /// <summary>Draws the World's frame at once: <see cref="Record"/>, then <see cref="Submit"/>.</summary>
+    /// <summary>Draws the World's frame at once: <see cref="Record"/>, <see cref="Upload"/>, then <see cref="Submit"/>.</summary>
     public void Draw(World world)
     {
         Record(world);
+        Upload();
         Submit();
     }
 
+    /// <summary>The window size the last <see cref="Record"/> was for.</summary>
+    public (int Width, int Height) RecordedSize { get; private set; }
+
     /// <summary>
-    /// Everything of a frame that reads the World, and no drawing: lights the solids (unless they were lit ahead)
-    /// and copies them into the card's buffers, builds the see-through quads and paints the interface. Until
-    /// <see cref="Submit"/> only painting may follow (the advert over everything); the World may meanwhile be stepped.
+    /// Everything of a frame that reads the World, and no drawing: lights the solids (unless they were lit ahead),
+    /// builds the see-through quads and paints the interface. It may run while the driver still fills the last
+    /// frame's pixels. Until <see cref="Submit"/> only painting may follow (the advert over everything); once the
+    /// solids are in the card's buffers (<see cref="Upload"/>) the World may be stepped and lit again.
     /// </summary>
     public void Record(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        RecordedSize = (width, height);
         (int Width, int Height)? lit = prepared;
         prepared = null;
         RenderRegistry registry = world.Render;
@@ -111,7 +117,6 @@ internal sealed partial class Renderer : IDisposable
             if (lit != (width, height)) solids.Build(registry, view, Lighting.From(registry.MainLight));
             Profile?.Mark(FrameProfile.Phase.SolidBuild);
             view.GlMatrices(out viewGl, out projGl);
-            mesh.Upload(solids);
             solidCorners = solids.VertexCount;
             Profile?.CountSolids(solids.VertexCount, solids.MovingVertices, solids.Relit, solids.MovingMeshes, solids.StaticBakes, registry.MeshRenderers.Count);
             if (solids.OverBudget > 0 && !warnedBudget)
@@ -131,6 +136,16 @@ internal sealed partial class Renderer : IDisposable
         Profile?.Mark(FrameProfile.Phase.WorldTexts);
         DrawScreenInterface(world);
         Profile?.Mark(FrameProfile.Phase.Interface);
+    }
+
+    /// <summary>
+    /// Copies the solids <see cref="Record"/> took into the card's buffers, so that the batch may be lit again
+    /// (for the next frame, on another thread) before <see cref="Submit"/> draws them. Done only once the last frame
+    /// is on the screen: its drawing still reads those buffers until then.
+    /// </summary>
+    public void Upload()
+    {
+        if (inView) mesh.Upload(solids);
     }
 
     /// <summary>

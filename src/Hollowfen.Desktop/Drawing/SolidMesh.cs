@@ -6,7 +6,7 @@ namespace Hollowfen.Desktop.Drawing;
 /// Owns the graphics card's copy of the solid batch: for each of its two streams one set of dynamic buffers per
 /// chunk, refilled each frame and drawn with one indexed call each (indexed, because a software rasteriser takes a
 /// long plain triangle list in small runs and pays for each), blending off. The standing things are drawn with a
-/// shader that only passes their corners' colours on, the flat ground after them with its texture.
+/// shader that only passes their corners' colours on, the flat ground with its texture in its cells' tints.
 /// </summary>
 internal sealed class SolidMesh : IDisposable
 {
@@ -28,32 +28,13 @@ internal sealed class SolidMesh : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
-    private const string GroundVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        flat out vec4 fragColor;
-        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string GroundFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        flat in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
-        """;
-
     private readonly StreamMesh solid, ground;
     private readonly StreamMesh[] parts;
     private Material colourMaterial, groundMaterial;
     private bool disposed;
 
-    public unsafe SolidMesh(GroundTexture groundTexture, int parts = 0, int initialCapacity = 16 * 1024)
+    /// <summary><paramref name="groundShader"/> draws the ground's texture in its corners' colour; it stays the caller's.</summary>
+    public unsafe SolidMesh(GroundTexture groundTexture, Shader groundShader, int parts = 0, int initialCapacity = 16 * 1024)
     {
         solid = new StreamMesh(initialCapacity, withUvs: false);
         this.parts = new StreamMesh[parts];
@@ -65,7 +46,7 @@ internal sealed class SolidMesh : IDisposable
         // Without these shaders (a card that refuses them) the default one draws the same picture, a little slower,
         // as long as the batch gives every face corners of its own (FlatColours false).
         FlatColours = Use(ref colourMaterial, ColourVertexShader, ColourFragmentShader);
-        Use(ref groundMaterial, GroundVertexShader, GroundFragmentShader);
+        groundMaterial.Shader = groundShader;
     }
 
     /// <summary>Whether the solids take each triangle's colour from its last corner alone, so faces may share corners.</summary>
@@ -121,8 +102,7 @@ internal sealed class SolidMesh : IDisposable
         foreach (StreamMesh p in parts) p.Dispose();
         ground.Dispose();
         if (colourMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colourMaterial.Shader);
-        if (groundMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(groundMaterial.Shader);
-        // The ground material's texture belongs to the ground texture's owner; only the map lists are ours to free.
+        // The ground material's texture and shader belong to their owners; only the map lists are ours to free.
         Raylib.MemFree(colourMaterial.Maps);
         colourMaterial.Maps = null;
         Raylib.MemFree(groundMaterial.Maps);

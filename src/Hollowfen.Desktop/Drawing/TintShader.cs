@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Hollowfen.Desktop.Drawing;
 
 /// <summary>
-/// The shader for pictures from the atlas in one tint each (the interface, world labels, shadows, sprites, sparks):
-/// the library's own draws the same, but carries the tint across every pixel of a quad whose four corners all hold
-/// it, and multiplies by a material colour that is always white. A software rasteriser pays for both at every pixel.
+/// The shader for a texture in one tint per face: pictures from the atlas (the interface, world labels, shadows,
+/// sprites, sparks) and the ground's tile in its cells' colours. The library's own draws the same, but carries the
+/// tint across every pixel of a quad whose four corners all hold it, and multiplies by a material colour that is
+/// always white. A software rasteriser pays for both at every pixel.
 /// </summary>
 internal static class TintShader
 {
