@@ -15,7 +15,11 @@ internal sealed partial class Renderer : IDisposable
     private readonly AtlasTexture atlasTexture;
     private readonly GroundTexture ground;
     private readonly SolidMesh mesh;
-    private readonly SolidBatch solids = new(helpers: SolidBatch.HelpersFor(Environment.ProcessorCount));
+    // Lit by one thread: the thread ahead lights the next frame while this one is drawn, and helpers beside it made
+    // the lighting slower, not faster (waking two sleeping threads each frame cost more than their shares saved;
+    // alternating at 540x960 the thread ahead took 0.6-0.95 ms to light 100 enemies alone against 1.5-1.7 ms
+    // with helpers, 1.2-1.35 against 1.8-2.0 ms at 300, for the same or a higher frame rate).
+    private readonly SolidBatch solids = new();
     private readonly WorldQuads quads;
     private readonly Painter2D painter;
     private readonly Shader tint;

@@ -93,9 +93,6 @@ internal sealed class SolidBatch : IDisposable
         if (helpers > 0) this.helpers = new FillHelpers(helpers, HelpWith);
     }
 
-    /// <summary>Helper threads worth having on a machine with this many cores: the caller keeps one of them.</summary>
-    public static int HelpersFor(int cores) => Math.Clamp(cores - 1, 0, 2);
-
     /// <summary>Texture coordinate of a pure white texel (kept for things drawn with the ground's texture).</summary>
     public Vector2 WhiteUv { get; set; } = new(0f, 0f);
 
