@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 
 namespace Hollowfen.Desktop;
@@ -25,9 +24,6 @@ internal sealed class FrameAhead : IDisposable
         thread = new Thread(Loop) { IsBackground = true, Name = name };
         thread.Start();
     }
-
-    /// <summary>How long the last run took on its thread (for the profile), in stopwatch ticks.</summary>
-    public long LastTicks { get; private set; }
 
     /// <summary>Starts the work; the caller must <see cref="Wait"/> before starting it again.</summary>
     public void Start()
@@ -64,7 +60,6 @@ internal sealed class FrameAhead : IDisposable
         {
             go.Wait();
             if (stopping) return;
-            long start = Stopwatch.GetTimestamp();
             try
             {
                 work();
@@ -73,7 +68,6 @@ internal sealed class FrameAhead : IDisposable
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
-            LastTicks = Stopwatch.GetTimestamp() - start;
             done.Set();
         }
     }

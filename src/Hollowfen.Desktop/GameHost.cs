@@ -213,7 +213,8 @@ internal static class GameHost
         // Steps the next frame and lights its solids on a thread of its own, while this thread hands the frame to the driver.
         private FrameAhead? ahead;
         private World? aheadWorld;
-        private long aheadUpdateTicks;
+        // How long the thread ahead took to step the next frame and to light it (for the profile).
+        private long aheadUpdateTicks, aheadLightingTicks;
         // The next frame's pictures were taken at the end of this one (see Record).
         private bool recordedAhead;
 
@@ -322,7 +323,7 @@ internal static class GameHost
                 ahead!.Wait();
                 updatedAhead = true;
                 profile?.Mark(FrameProfile.Phase.AheadWait);
-                profile?.Ahead(aheadUpdateTicks, ahead.LastTicks - aheadUpdateTicks);
+                profile?.Ahead(aheadUpdateTicks, aheadLightingTicks);
                 // The next frame's pictures are taken while the rasteriser still fills this one's, not after the swap.
                 Record(world);
                 recordedAhead = true;
@@ -357,8 +358,10 @@ internal static class GameHost
                     long start = Stopwatch.GetTimestamp();
                     EndOfFrame(w);
                     Step(w, frames + 1);
-                    aheadUpdateTicks = Stopwatch.GetTimestamp() - start;
+                    long stepped = Stopwatch.GetTimestamp();
                     renderer.Prepare(w);
+                    aheadUpdateTicks = stepped - start;
+                    aheadLightingTicks = Stopwatch.GetTimestamp() - stepped;
                 }, "frame-ahead");
             }
             aheadWorld = world;

@@ -23,8 +23,6 @@ internal sealed class PaintList
     private Op[] ops = new Op[4096];
     private int count;
 
-    public int Count => count;
-
     public void Clear() => count = 0;
 
     /// <summary>Part (sx, sy, sw, sh) of the atlas drawn into the rectangle (x, y, w, h).</summary>

@@ -50,9 +50,6 @@ internal sealed class Painter2D
 
     public Atlas Atlas => atlas;
 
-    /// <summary>Pictures painted and not yet handed over.</summary>
-    public int Pending => painted.Count;
-
     /// <summary>Hands what was painted since the last call to the window library, in order.</summary>
     public void Replay() => painted.Replay(texture);
 

@@ -85,14 +85,6 @@ internal sealed partial class Renderer : IDisposable
         prepared = (width, height);
     }
 
-    /// <summary>Draws the World's frame at once: <see cref="Record"/>, <see cref="Upload"/>, then <see cref="Submit"/>.</summary>
-    public void Draw(World world)
-    {
-        Record(world);
-        Upload();
-        Submit();
-    }
-
     /// <summary>The window size the last <see cref="Record"/> was for.</summary>
     public (int Width, int Height) RecordedSize { get; private set; }
 
